@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Draws a frame of the runtime's scenes (step 8). The desktop backend implements it; headless hosts have none.</summary>
+public interface IRenderer
+{
+    void Render(Runtime runtime);
+}

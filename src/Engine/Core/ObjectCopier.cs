@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Deep copy of an object tree for <see cref="Runtime.Instantiate{T}"/>. Component fields are copied by value;
+/// references to objects and components inside the tree are redirected to their copies, references outside it
+/// (shared assets, other scene objects) are kept. Lists and arrays are copied element by element with the same
+/// rule, as are plain classes marked [Serializable]. Fields marked [NonSerialized] and delegates keep the fresh
+/// instance's own values.
+/// </summary>
+internal static class ObjectCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    internal sealed class Result(GameObject root, Dictionary<EngineObject, EngineObject> map)
+    {
+        public GameObject Root { get; } = root;
+        public Dictionary<EngineObject, EngineObject> Map { get; } = map;
+    }
+
+    public static Result Copy(Runtime runtime, GameObject source, Transform? parent, bool keepWorld)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var scene = parent?.GameObject.Scene ?? runtime.Scenes.ActiveScene;
+        var root = CreateTree(runtime, source, scene, map, pairs);
+
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        CopyTransformValues(source, root, map);
+
+        // Place the copy while nothing is active yet, so the first callbacks see the final pose.
+        root._activeSelf = false;
+        if (parent is null)
+        {
+            root.Transform.InitRoot();
+            root._activeInHierarchy = false;
+            root.Transform.Position = source.Transform.Position;
+            root.Transform.Rotation = source.Transform.Rotation;
+            root.Transform.LocalScale = source.Transform.LossyScale;
+        }
+        else
+        {
+            root.Transform.SetParent(parent, false);
+            if (keepWorld)
+            {
+                root.Transform.Position = source.Transform.Position;
+                root.Transform.Rotation = source.Transform.Rotation;
+            }
+        }
+        foreach (var (src, dst) in pairs) dst.RunOnCopied(src);
+        root._activeSelf = source._activeSelf;
+        runtime.Lifecycle.RefreshHierarchy(root);
+        return new Result(root, map);
+    }
+
+    private static GameObject CreateTree(Runtime runtime, GameObject src, Scene scene,
+        Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var go = new GameObject(runtime, src.Name, scene) { Layer = src.Layer };
+        go._activeSelf = src._activeSelf;
+        map[src] = go;
+        map[src.Transform] = go.Transform;
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c._destroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            copy._gameObject = go;
+            go._components.Add(copy);
+            map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        foreach (var child in src.Transform._children)
+        {
+            var childCopy = CreateTree(runtime, child.GameObject, scene, map, pairs);
+            childCopy.Transform.AttachForCopy(go.Transform);
+        }
+        return go;
+    }
+
+    private static void CopyTransformValues(GameObject src, GameObject dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        for (var i = 0; i < src.Transform._children.Count; i++)
+            CopyTransformValues(src.Transform._children[i].GameObject, dst.Transform._children[i].GameObject, map);
+    }
+
+    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (src is Behaviour sb && dst is Behaviour db) db.SetEnabledSilently(sb.Enabled);
+        foreach (var f in FieldsOf(src.GetType())) f.SetValue(dst, CopyValue(f.GetValue(src), map, 0));
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Behaviour) && cur != typeof(Component) && cur != typeof(EngineObject); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly && IsEngineInternal(f) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (cur == typeof(Script)) continue;
+                list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static bool IsEngineInternal(FieldInfo f) => f.DeclaringType?.Assembly == typeof(ObjectCopier).Assembly && f.Name.StartsWith('_');
+
+    private const int MaxDepth = 16;
+
+    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map, int depth)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case string:
+                return value;
+        }
+        var type = value.GetType();
+        if (type.IsValueType || depth > MaxDepth) return value;
+        if (value is Array array)
+        {
+            var elem = type.GetElementType()!;
+            if (elem.IsPrimitive || elem.IsEnum) return array.Clone();
+            var copy = Array.CreateInstance(elem, array.Length);
+            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            foreach (var item in src) copy.Add(CopyValue(item, map, depth + 1));
+            return copy;
+        }
+        if (type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !type.IsAbstract)
+        {
+            var copy = Activator.CreateInstance(type, true)!;
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                f.SetValue(copy, CopyValue(f.GetValue(value), map, depth + 1));
+            }
+            return copy;
+        }
+        return value;
+    }
+}
