@@ -162,3 +162,47 @@ public class NavMeshQueryBenchmarks
         return p;
     }
 }
+
+/// <summary>One simulation step of 24 agents crossing the small floor (steering, separation, surface moves).</summary>
+[MemoryDiagnoser]
+public class NavAgentStepBenchmarks
+{
+    private Engine.Hosting.HeadlessHost _host = null!;
+    private NavigationSystem _system = null!;
+    private readonly List<NavMeshAgent> _agents = [];
+    private (Vector3 A, Vector3 B)[] _trips = [];
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new Engine.Hosting.HeadlessHost(new Engine.RuntimeOptions { EchoLog = false });
+        var mesh = NavBenchLevels.SmallFloor();
+        _host.Runtime.CreateObject("navmesh").AddComponent<NavMeshSurface>(s => s.Mesh = mesh);
+        _trips = NavBenchLevels.Trips(mesh, 24, 99);
+        foreach (var (a, _) in _trips)
+        {
+            var go = _host.Runtime.CreateObject("agent");
+            go.Transform.Position = a;
+            _agents.Add(go.AddComponent<NavMeshAgent>());
+        }
+        _system = _host.Runtime.GetSystem<NavigationSystem>();
+        Retarget();
+    }
+
+    private void Retarget()
+    {
+        for (var i = 0; i < _agents.Count; i++)
+            _agents[i].SetDestination((_frame / 600) % 2 == 0 ? _trips[i].B : _trips[i].A);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "Nav agents step (24 agents)")]
+    public void Step()
+    {
+        if (++_frame % 600 == 0) Retarget();
+        _system.Step(1f / 60f);
+    }
+}

@@ -366,8 +366,12 @@ public sealed class NavMeshAgent : Behaviour
             if (q.Raycast(_poly, _pos, target, out var hit) == NavStatus.Found && hit.Hit &&
                 (1f - hit.Fraction) * Vector3.Distance(_pos, target) > 0.05f)
             {
-                var linkIndex = _corners[_cornerIndex].IsLinkStart ? _cornerIndex : -1;
-                if (linkIndex < 0 && Plan(_destination) && !_hasPath) return;
+                // Not while heading for a link start: that corner is where the path must go.
+                if (!_corners[_cornerIndex].IsLinkStart)
+                {
+                    Plan(_destination);
+                    if (!_hasPath) return;
+                }
             }
         }
 

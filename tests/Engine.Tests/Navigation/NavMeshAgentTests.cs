@@ -281,6 +281,23 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void Stepping_agents_allocates_nothing()
+    {
+        using var host = HeadlessHost.ForTests();
+        WideFloor(host);
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < 8; i++) agents.Add(Agent(host, new(1.5f + i % 2 * 2f, 0, 1.5f + i / 2 * 3f)));
+        host.RunFrame();
+        for (var i = 0; i < agents.Count; i++) agents[i].SetDestination(new(18f - i % 2 * 2f, 0, 12.5f - i / 2 * 3f));
+        var system = host.Runtime.GetSystem<NavigationSystem>();
+        for (var f = 0; f < 30; f++) system.Step(1f / 60f); // warm up
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 120; f++) system.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(agents[0].Transform.Position.X > 5f);
+    }
+
+    [Fact]
     public void An_agent_off_the_mesh_refuses_a_destination()
     {
         using var host = HeadlessHost.ForTests();
