@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
@@ -42,7 +43,7 @@ public sealed partial class Inventory
         if (guid.Length == 0) return fallback;
         if (VerifyCurrentItemGuid(guid, type) && _database.Search(guid, out var item)) return item;
         // The stored value is left as it is; the next change of the current item rewrites it.
-        log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        log.Error(string.Format(CultureInfo.InvariantCulture,
             "Current item(GUID:{0}) not yet obtained, reset to default value.", guid));
         return fallback;
     }
