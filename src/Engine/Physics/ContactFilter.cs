@@ -7,15 +7,15 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Jitter2's collision filters for one world. The broad phase drops pairs with a trigger and pairs whose layers
-/// may not collide. The narrow phase applies <see cref="Rigidbody.MaxDepenetrationVelocity"/> by clamping the
-/// penetration of new contact points. Both may run on worker threads when stepping multi-threaded: they only read.
+/// may not collide. The narrow phase applies <see cref="Rigidbody.MaxDepenetrationVelocity"/>. Both may run on
+/// worker threads when stepping multi-threaded: they only read our state, and contact registration is safe there.
 /// </summary>
 internal sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter, INarrowPhaseFilter
 {
-    private float _substep = Time.DefaultFixedDeltaTime;
+    private float _step = Time.DefaultFixedDeltaTime;
 
-    /// <summary>The substep length of the coming step, which turns a speed cap into a depth.</summary>
-    public void BeginStep(float substep) => _substep = substep;
+    /// <summary>The length of the coming step, which turns a speed cap into a depth.</summary>
+    public void BeginStep(float step) => _step = step;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -24,18 +24,29 @@ internal sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter, INa
         return world.LayersCollide(a.Owner.Layer, b.Owner.Layer);
     }
 
+    /// <summary>
+    /// The solver pushes a contact apart at bias factor × (depth − allowed depth) / step. For a pair with a speed
+    /// cap the depth is clamped to the one whose push equals the cap, by moving the two points towards each other
+    /// along the normal. Jitter2 would add points of its own from the shapes' faces at their true depth, so such a
+    /// contact is registered here, as the one clamped point, and the engine's own registration is declined.
+    /// </summary>
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var cap = MathF.Min(Cap(shapeA), Cap(shapeB));
         if (float.IsPositiveInfinity(cap) || penetration <= 0f) return true;
-        // The solver pushes apart at bias × (depth − allowed) / h; keep the depth whose push is the cap.
-        var limit = ContactData.Contact.AllowedPenetration + cap * _substep / ContactData.Contact.BiasFactor;
+        var limit = ContactData.Contact.AllowedPenetration + cap * _step / ContactData.Contact.BiasFactor;
         if (penetration <= limit) return true;
         var half = (penetration - limit) * 0.5f;
         pointA -= normal * half;
         pointB += normal * half;
         penetration = limit;
-        return true;
+        // Jitter2 keys its contacts by the lower shape id first; use the same key so the manifold persists.
+        var jitter = world.Jitter;
+        if (shapeA.ShapeId < shapeB.ShapeId)
+            jitter.RegisterContact(shapeA.ShapeId, shapeB.ShapeId, shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal, ContactData.SolveMode.None);
+        else
+            jitter.RegisterContact(shapeB.ShapeId, shapeA.ShapeId, shapeB.RigidBody, shapeA.RigidBody, pointB, pointA, -normal, ContactData.SolveMode.None);
+        return false;
     }
 
     private static float Cap(RigidBodyShape shape) =>

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         FollowStaticTransforms();
         foreach (var b in _bodies) b.PrepareStep(fixedDeltaTime, KinematicTeleportDistance);
 
-        _filter.BeginStep(fixedDeltaTime / _jitter.SubstepCount);
+        _filter.BeginStep(fixedDeltaTime);
         _jitter.Step(fixedDeltaTime, MultiThreaded);
 
         foreach (var b in _bodies) b.FinishStep();

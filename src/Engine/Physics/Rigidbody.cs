@@ -79,10 +79,11 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>
     /// The fastest speed (units per second) at which the solver pushes this body out of an overlap. Default
-    /// unlimited. Jitter2 has no such setting: when a contact of this body is found, the contact filter clamps its
-    /// penetration depth to the depth whose push-apart bias equals this speed, d = allowed + v × h / bias factor
-    /// (h the substep), by moving the two contact points towards each other along the normal. A pair uses the
-    /// lower cap of its two bodies. Other velocities (gravity, impacts) are untouched.
+    /// unlimited. Jitter2 has no such setting; the contact filter builds it on the contact data: when a contact of
+    /// this body is found deeper than d = allowed depth + v × step / bias factor (the depth whose push-apart bias
+    /// is v), its two points are moved towards each other along the normal until the depth is d, and that single
+    /// point is registered in place of the engine's own. A pair uses the lower cap of its two bodies, so their
+    /// separation speed stays within the cap. Other velocities (gravity, impacts) are untouched.
     /// </summary>
     public float MaxDepenetrationVelocity
     {
