@@ -29,6 +29,7 @@ public sealed partial class CharacterJoint : Component
     private SoftJointLimit _highTwistLimit = new(70f);
     private SoftJointLimit _swing1Limit = new(40f);
     private SoftJointLimit _swing2Limit = new(40f);
+    private bool _enableCollision;
 
     /// <summary>The body this one hangs from; null joins it to a fixed point in the world. Default null.</summary>
     public Rigidbody? ConnectedBody
@@ -110,6 +111,13 @@ public sealed partial class CharacterJoint : Component
     {
         get => _swing2Limit;
         set { _swing2Limit = value; UpdateLimits(); }
+    }
+
+    /// <summary>Whether the two joined bodies collide with each other. Default false: neighbouring bones overlap at the joint.</summary>
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set => _enableCollision = value;
     }
 
     /// <summary>True while the joint's constraints are in the world.</summary>

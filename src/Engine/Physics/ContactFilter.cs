@@ -6,9 +6,10 @@ using Jitter2.LinearMath;
 namespace Engine.Physics;
 
 /// <summary>
-/// Jitter2's collision filters for one world. The broad phase drops pairs with a trigger and pairs whose layers
-/// may not collide. The narrow phase applies <see cref="Rigidbody.MaxDepenetrationVelocity"/>. Both may run on
-/// worker threads when stepping multi-threaded: they only read our state, and contact registration is safe there.
+/// Jitter2's collision filters for one world. The broad phase drops pairs with a trigger, pairs whose layers may
+/// not collide and pairs of bodies joined without <see cref="CharacterJoint.EnableCollision"/>. The narrow phase
+/// applies <see cref="Rigidbody.MaxDepenetrationVelocity"/>. Both may run on worker threads when stepping
+/// multi-threaded: they only read our state, and contact registration is safe there.
 /// </summary>
 internal sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter, INarrowPhaseFilter
 {
@@ -21,7 +22,8 @@ internal sealed class ContactFilter(PhysicsWorld world) : IBroadPhaseFilter, INa
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
         if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
-        return world.LayersCollide(a.Owner.Layer, b.Owner.Layer);
+        if (!world.LayersCollide(a.Owner.Layer, b.Owner.Layer)) return false;
+        return a.Owner._owner is not { } bodyA || b.Owner._owner is not { } bodyB || !bodyA.IsJointExcluded(bodyB);
     }
 
     /// <summary>

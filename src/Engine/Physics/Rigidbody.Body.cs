@@ -186,6 +186,14 @@ public sealed partial class Rigidbody
         _syncedRotation = transform.Rotation;
     }
 
+    /// <summary>Whether a joint between this body and <paramref name="other"/> keeps the two from colliding.</summary>
+    internal bool IsJointExcluded(Rigidbody other)
+    {
+        foreach (var j in _joints)
+            if (!j.EnableCollision && (ReferenceEquals(j._ownBody, other) || ReferenceEquals(j._linkedBody, other))) return true;
+        return false;
+    }
+
     /// <summary>A point given in this object's local space (scale included), placed by the body's current pose.</summary>
     internal Vector3 LocalPointFromBody(Vector3 local)
     {
