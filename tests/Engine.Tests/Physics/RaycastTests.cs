@@ -112,4 +112,25 @@ public class RaycastTests
         Assert.Equal(["Convex hull of 'flat' has 3 points that span no volume; using a box around them."],
             host.Runtime.Log.CapturedMessages(LogLevel.Warning));
     }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 0f, 0f, 1f, 8.5f)]       // into the end of the turned capsule
+    [InlineData(-10f, 0f, 0f, 1f, 0f, 0f, 9.5f)]       // into its side
+    [InlineData(0f, 5f, 1.2f, 0f, -1f, 0f, 4.5417f)]   // onto the rounded end: √(0.25 − 0.2²) below the top
+    [InlineData(0f, 5f, 1.6f, 0f, -1f, 0f, -1f)]       // just past the end
+    [InlineData(0.1f, 0.1f, 0.2f, 0f, 1f, 0f, -1f)]    // starts inside
+    public void RayCastsMeetTurnedCapsulesOnTheirSurface(float ox, float oy, float oz, float dx, float dy, float dz, float expected)
+    {
+        using var host = HeadlessHost.ForTests();
+        var go = host.Runtime.CreateObject("capsule");
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // local X now runs along world −Z
+        go.AddComponent<CapsuleCollider>(c => { c.Direction = CapsuleDirection.X; c.Radius = 0.5f; c.Height = 3f; });
+        var ray = new Ray(new Vector3(ox, oy, oz), new Vector3(dx, dy, dz));
+        var hit = host.World().Raycast(ray, out var h, 50f);
+        Assert.Equal(expected >= 0f, hit);
+        if (!hit) return;
+        Assert.Equal(expected, h.Distance, 3);
+        Assert.True(Vector3.Dot(h.Normal, ray.Direction) < 0f);
+        Assert.Equal(1f, h.Normal.Length(), 3);
+    }
 }
