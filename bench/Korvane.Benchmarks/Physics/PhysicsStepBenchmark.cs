@@ -18,6 +18,10 @@ public class PhysicsStepBenchmark
     private const float Step = Time.DefaultFixedDeltaTime;
 
     private HeadlessHost _host = null!;
+
+    [Params(1, PhysicsWorld.DefaultSubsteps)]
+    public int Substeps;
+
     private PhysicsWorld _world = null!;
 
     [GlobalSetup(Target = nameof(Resting))]
@@ -50,6 +54,7 @@ public class PhysicsStepBenchmark
         _host = new HeadlessHost(new RuntimeOptions { EchoLog = false });
         var rt = _host.Runtime;
         _world = PhysicsWorld.Of(rt);
+        _world.SubstepCount = Substeps;
         var floor = rt.CreateObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 1, 60));

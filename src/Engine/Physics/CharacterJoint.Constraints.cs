@@ -87,9 +87,9 @@ public sealed partial class CharacterJoint
 
     private void RebuildNow()
     {
-        if (_world is null || !IsLive) return;
-        _world.Unregister(this);
-        _world.Register(this);
+        if (_world is not { } world || !IsLive) return;
+        world.Unregister(this);
+        world.Register(this);
     }
 
     private void UpdateAnchors()

@@ -60,9 +60,9 @@ public abstract class Collider : Behaviour
     /// <summary>Rebuilds the volume from the current scale and finds its rigid body again.</summary>
     public void Refresh()
     {
-        if (!IsLive || _world is null) return;
-        _world.Unregister(this);
-        _world.Register(this);
+        if (!IsLive || _world is not { } world) return;
+        world.Unregister(this);
+        world.Register(this);
     }
 
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);

@@ -14,9 +14,12 @@ public sealed partial class PhysicsWorld
 
     internal bool TryGetShape(ulong id, out ColliderShape shape) => _shapesById.TryGetValue(id, out shape!);
 
+    /// <summary>After shutdown nothing enters the world and leaving only clears the components' handles.</summary>
+    private bool Closed => _jitter.IsDisposed;
+
     internal void Register(Collider c, Rigidbody? leaving = null)
     {
-        if (c._shape is not null) return;
+        if (c._shape is not null || Closed) return;
         c._world = this;
         if (c._id == 0) c._id = ++_nextColliderId;
         var rb = c.FindRigidbody(leaving);
@@ -33,7 +36,7 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         var shape = c._shape;
-        if (shape is not null)
+        if (shape is not null && !Closed)
         {
             _shapesById.Remove(shape.ShapeId);
             if (c._owner is { _body: { } body } owner)
@@ -54,7 +57,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Rigidbody rb)
     {
-        if (rb._body is not null) return;
+        if (rb._body is not null || Closed) return;
         rb.CreateBody(this, _jitter);
         rb._depth = Depth(rb.Transform);
         var at = _bodies.Count;
@@ -77,6 +80,11 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Rigidbody rb)
     {
         if (rb._body is not { } body) return;
+        if (Closed)
+        {
+            rb.ReleaseBody();
+            return;
+        }
         foreach (var j in rb._joints.ToArray()) j.Teardown(_jitter);
         var colliders = rb._colliders.ToArray();
         foreach (var c in colliders)
@@ -98,6 +106,7 @@ public sealed partial class PhysicsWorld
 
     internal void Register(CharacterJoint joint)
     {
+        if (Closed) return;
         joint._world = this;
         if (!_joints.Contains(joint)) _joints.Add(joint);
         TryBuild(joint);

@@ -183,4 +183,52 @@ public class BodyTests
         Assert.True(a.Transform.Position.Y < 4f && b.Transform.Position.Y < 2f);
         Assert.Equal(0f, template.Transform.Position.Y);
     }
+
+    [Fact]
+    public void StaticCollidersFollowTheirTransformAndTakeEditsAtOnce()
+    {
+        using var host = HeadlessHost.ForTests();
+        var world = host.World();
+        var wall = host.StaticBox(new Vector3(0, 0, 5), name: "wall");
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        Assert.True(world.Raycast(ray, out var hit, 100f));
+        Assert.Equal(4.5f, hit.Distance, 4);
+
+        wall.Transform.Position = new Vector3(0, 0, 8);
+        host.RunFrames(2);
+        Assert.True(world.Raycast(ray, out hit, 100f));
+        Assert.Equal(7.5f, hit.Distance, 4);
+
+        wall.Size = new Vector3(1, 1, 3);
+        Assert.True(world.Raycast(ray, out hit, 100f));
+        Assert.Equal(6.5f, hit.Distance, 4);
+
+        wall.Transform.LocalScale = new Vector3(1, 1, 2);
+        wall.Refresh();
+        Assert.True(world.Raycast(ray, out hit, 100f));
+        Assert.Equal(5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(1, 1, 6), wall.Bounds.Size);
+
+        wall.Enabled = false;
+        Assert.False(world.Raycast(ray, out _, 100f));
+        wall.Enabled = true;
+        Assert.True(world.Raycast(ray, out _, 100f));
+    }
+
+    [Fact]
+    public void BadValuesAreRefusedOrClampedWithoutBreakingTheWorld()
+    {
+        using var host = HeadlessHost.ForTests();
+        var box = host.Box(new Vector3(0, 0, 5));
+        box.Mass = -2f;
+        Assert.Equal(1f, box.Mass);
+        Assert.Equal(["Mass -2 of 'box' must be positive; keeping 1."], host.Runtime.Log.CapturedMessages(LogLevel.Error));
+        box.Velocity = new Vector3(float.NaN, 0, 0);
+        box.AddForce(new Vector3(float.PositiveInfinity, 0, 0), ForceMode.Impulse);
+        box.GetComponent<BoxCollider>()!.Size = Vector3.Zero;
+        host.RunSeconds(0.2f);
+        Assert.True(float.IsFinite(box.Transform.Position.Y));
+        Assert.True(host.World().Raycast(new Ray(new Vector3(0, box.Transform.Position.Y, 0), Vector3.UnitZ), out var hit, 100f));
+        Assert.Same(box, hit.Rigidbody);
+    }
 }

@@ -60,6 +60,11 @@ public class JointTests
         Assert.Equal(new SoftJointLimit(10f, 0.2f, 1f), joint.HighTwistLimit);
         host.RunSeconds(1.5f);
         Assert.InRange(Angles(rod).Twist, 6f, 14f);
+
+        joint.Axis = Vector3.UnitZ; // rebuilt in the current pose, which becomes zero twist
+        Assert.True(joint.IsBuilt);
+        host.RunSeconds(0.5f);
+        Assert.InRange(JointAngles.Of(rod.Transform.Rotation, Vector3.UnitX).Twist, 6f, 14f);
     }
 
     [Fact]
