@@ -61,7 +61,9 @@ public class JointTests
         host.RunSeconds(1.5f);
         Assert.InRange(Angles(rod).Twist, 6f, 14f);
 
-        joint.Axis = Vector3.UnitZ; // rebuilt in the current pose, which becomes zero twist
+        host.Runtime.DestroyImmediate(rod.GetComponent<Twister>());
+        rod.AngularVelocity = Vector3.Zero;
+        joint.Axis = Vector3.UnitZ; // rebuilt in the current pose, which becomes the rest pose: no jump
         Assert.True(joint.IsBuilt);
         host.RunSeconds(0.5f);
         Assert.InRange(JointAngles.Of(rod.Transform.Rotation, Vector3.UnitX).Twist, 6f, 14f);
