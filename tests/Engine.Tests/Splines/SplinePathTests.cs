@@ -58,7 +58,7 @@ public class SplinePathTests
             var length = 0f;
             for (var i = 0; i < pieces; i++)
                 length += Vector3.Distance(path.PositionAt(d + step * i / pieces), path.PositionAt(d + step * (i + 1) / pieces));
-            Assert.InRange(length / step, 0.98f, 1.02f); // parameter-linear stepping would be off by 100 % here
+            Assert.InRange(length / step, 0.995f, 1.005f); // parameter-linear stepping would be off by 100 % here
         }
     }
 
