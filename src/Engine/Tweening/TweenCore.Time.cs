@@ -69,7 +69,7 @@ internal sealed partial class TweenCore
         if (!Done) CompleteFired = false;
         if (backward || State != TweenState.Active) return;
         System.Invoke(OnUpdate, TweenSystem.UpdateCallback);
-        if (Done && !CompleteFired)
+        if (Done && !CompleteFired && State == TweenState.Active)
         {
             CompleteFired = true;
             System.Invoke(OnComplete, TweenSystem.CompleteCallback);

@@ -26,6 +26,18 @@ public class TweenLifetimeTests
     }
 
     [Fact]
+    public void KillingFromItsOwnUpdateOnTheLastStepSkipsCompletion()
+    {
+        using var t = new TweenTestHost();
+        var completed = false;
+        Tween tween = default;
+        tween = t.TweenValue(1f, 0f).OnUpdate(() => tween.Kill()).OnComplete(() => completed = true);
+        t.Host.RunFrame();
+        Assert.False(completed);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void CompletingAnEndlessTweenEndsItsCurrentLoop()
     {
         using var t = new TweenTestHost();
