@@ -62,7 +62,7 @@ public static class CatmullRom
         return ((t2 - t) * b1 + (t - t1) * b2) / d12;
     }
 
-    /// <summary>The curve's derivative with respect to <paramref name="u"/> (not normalised).</summary>
+    /// <summary>The rate of change of the curve along <paramref name="u"/> (not normalised).</summary>
     public static Vector3 Derivative(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
     {
         var a = MathF.Max(0f, u - DerivativeStep);

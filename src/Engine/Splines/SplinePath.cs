@@ -14,21 +14,10 @@ public sealed class SplinePath
 
     public const int MaxSamplesPerSegment = 256;
 
-    /// <summary>How far the curve may bow away from a sample chord, as a fraction of the segment's length.</summary>
-    private const float Flatness = 2e-4f;
-
-    private const float MinFlatness = 1e-5f;
-
-    /// <summary>Halvings allowed per even sample: 2^8 more samples at the very sharpest bend.</summary>
-    private const int MaxRefineDepth = 8;
-
     private const float SamePointDistanceSquared = 1e-10f;
 
     private readonly Vector3[] _points;
-
-    // The length table: for each sample, the distance along the path and the curve parameter (segment + u).
-    private readonly float[] _distances;
-    private readonly float[] _parameters;
+    private readonly SplineLengthTable _table;
 
     /// <summary>
     /// Builds the path. Points that are not finite and repeats of the previous point are dropped. Fewer than two
@@ -52,48 +41,10 @@ public sealed class SplinePath
         {
             Problem = $"A spline path needs at least 2 distinct points; it has {_points.Length}.";
             log?.Error(Problem);
-            _distances = [0f];
-            _parameters = [0f];
+            _table = SplineLengthTable.Empty;
             return;
         }
-        var distances = new List<float>(SegmentCount * samplesPerSegment + 1) { 0f };
-        var parameters = new List<float>(distances.Capacity) { 0f };
-        for (var segment = 0; segment < SegmentCount; segment++)
-        {
-            CatmullRom.ControlPoints(_points, IsClosed, segment, out var p0, out var p1, out var p2, out var p3);
-            var tolerance = MathF.Max(MinFlatness, Flatness * Vector3.Distance(p1, p2));
-            var sampler = new SegmentSampler(p0, p1, p2, p3, segment, tolerance * tolerance, distances, parameters);
-            var previous = p1;
-            for (var i = 1; i <= samplesPerSegment; i++)
-            {
-                var u0 = (float)(i - 1) / samplesPerSegment;
-                var u1 = (float)i / samplesPerSegment;
-                var next = CatmullRom.Evaluate(p0, p1, p2, p3, u1);
-                sampler.Refine(u0, u1, previous, next, 0);
-                previous = next;
-            }
-        }
-        _distances = distances.ToArray();
-        _parameters = parameters.ToArray();
-    }
-
-    /// <summary>Adds length samples over one segment, halving intervals until each lies flat against its chord.</summary>
-    private readonly record struct SegmentSampler(Vector3 P0, Vector3 P1, Vector3 P2, Vector3 P3, int Segment, float ToleranceSquared,
-        List<float> Distances, List<float> Parameters)
-    {
-        public void Refine(float u0, float u1, Vector3 a, Vector3 b, int depth)
-        {
-            var um = (u0 + u1) * 0.5f;
-            var m = CatmullRom.Evaluate(P0, P1, P2, P3, um);
-            if (depth < MaxRefineDepth && Vector3.DistanceSquared(m, (a + b) * 0.5f) > ToleranceSquared)
-            {
-                Refine(u0, um, a, m, depth + 1);
-                Refine(um, u1, m, b, depth + 1);
-                return;
-            }
-            Distances.Add(Distances[^1] + Vector3.Distance(a, m) + Vector3.Distance(m, b));
-            Parameters.Add(Segment + u1);
-        }
+        _table = SplineLengthTable.Build(_points, IsClosed, SegmentCount, samplesPerSegment);
     }
 
     public SplinePath(IEnumerable<Vector3> points, bool closed = false, int samplesPerSegment = DefaultSamplesPerSegment, Log? log = null)
@@ -110,7 +61,7 @@ public sealed class SplinePath
     public int SegmentCount { get; }
 
     /// <summary>Arc length in world units.</summary>
-    public float Length => _distances[^1];
+    public float Length => _table.Length;
 
     /// <summary>Why the path cannot be followed, or null when it can.</summary>
     public string? Problem { get; }
@@ -148,22 +99,9 @@ public sealed class SplinePath
         return IsClosed ? MathUtil.Repeat(distance, length) % length : Math.Clamp(distance, 0f, length);
     }
 
-    /// <summary>Segment and curve parameter at a distance, found in the length table and refined linearly between samples.</summary>
     private (int Segment, float U) Locate(float distance)
     {
-        var d = Normalize(distance);
-        var dist = _distances;
-        var lo = 0;
-        var hi = dist.Length - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (dist[mid] <= d) lo = mid;
-            else hi = mid;
-        }
-        var span = dist[hi] - dist[lo];
-        var frac = span > 0f ? (d - dist[lo]) / span : 0f;
-        var g = _parameters[lo] + (_parameters[hi] - _parameters[lo]) * frac;
+        var g = _table.ParameterAt(Normalize(distance));
         var segment = Math.Min((int)g, SegmentCount - 1);
         return (segment, Math.Clamp(g - segment, 0f, 1f));
     }

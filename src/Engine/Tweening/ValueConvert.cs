@@ -5,7 +5,7 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Packs the tweenable value types into one <see cref="Vector4"/> so every value tween shares one interpolation.
-/// The type tests fold away when the JIT specialises each value type.
+/// The type tests fold away once the JIT compiles the method for each value type.
 /// </summary>
 internal static class ValueConvert
 {
