@@ -66,13 +66,16 @@ public sealed class RenderingSystem : EngineSystem
         }
     }
 
-    /// <summary>Walks the live renderers and fills <paramref name="list"/> with what <paramref name="camera"/> sees.</summary>
-    public void Collect(Camera camera, DrawList list)
+    /// <summary>
+    /// Walks the live renderers and fills <paramref name="list"/> with what <paramref name="camera"/> sees on a
+    /// target of <paramref name="aspect"/> (width / height; null for the screen's).
+    /// </summary>
+    public void Collect(Camera camera, DrawList list, float? aspect = null)
     {
         list.Clear();
         list.Camera = camera;
         var view = camera.ViewMatrix;
-        var projection = camera.ProjectionMatrix;
+        var projection = aspect is { } a ? camera.ProjectionFor(a) : camera.ProjectionMatrix;
         list.View = view;
         list.Projection = projection;
         var eye = camera.Transform.Position;
