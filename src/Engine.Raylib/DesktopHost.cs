@@ -102,6 +102,7 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
 
     private int Finish()
     {
+        runtime.Log.Info($"Rendered {FramesRun} frames: {Renderer!.MeshUploads} mesh uploads, {Renderer.DrawCalls} draws in the last frame.");
         if (_options.ScreenshotPath is null) return ExitOk;
         if (Renderer!.LastScreenshot is { Written: true }) return ExitOk;
         if (Renderer.LastScreenshot is null) runtime.Log.Error("The window closed before the screenshot frame was reached.");

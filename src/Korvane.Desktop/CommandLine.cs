@@ -15,6 +15,7 @@ public static class CommandLine
           --seed N            seed of the random generator (default 12345)
           --screenshot PATH   save a PNG of the window after --frames frames (default 60), then exit
           --frames N          run N frames, then exit (headless default 600)
+          --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
           --headless          run without a window on a fixed 1/60 s clock and print a summary
           --help              show this text
         """;
@@ -24,6 +25,7 @@ public static class CommandLine
     {
         string? dataDir = null, screenshot = null;
         int? seed = null, frames = null;
+        (int, int)? size = null;
         bool headless = false, help = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
@@ -47,6 +49,7 @@ public static class CommandLine
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
+                case "--size": size = Size(Value(arg, inline, args, ref i, ref error), ref error); break;
                 case "--frames": frames = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
@@ -54,6 +57,7 @@ public static class CommandLine
             if ((arg is "--help" or "--headless") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
+        if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
@@ -61,6 +65,7 @@ public static class CommandLine
             ScreenshotPath = screenshot,
             Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
             Headless = headless,
+            WindowSize = size,
             ShowHelp = help,
         }, null);
     }
@@ -81,6 +86,19 @@ public static class CommandLine
         }
         if (string.IsNullOrWhiteSpace(value)) error = $"{name} needs a non-empty value.";
         return value;
+    }
+
+    private static (int, int)? Size(string? text, ref string? error)
+    {
+        if (error is not null) return null;
+        var parts = text!.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w > 0 && h > 0)
+            return (w, h);
+        error = $"--size needs WIDTHxHEIGHT in pixels, such as 540x960, not '{text}'.";
+        return null;
     }
 
     private static int? Number(string name, string? text, int min, ref string? error)

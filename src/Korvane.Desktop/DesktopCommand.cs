@@ -20,5 +20,8 @@ public sealed record DesktopCommand
     /// <summary>No window: a fixed 1/60 s clock and a summary on standard output.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Window size in pixels; null for the portrait default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool ShowHelp { get; init; }
 }

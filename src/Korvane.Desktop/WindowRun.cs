@@ -11,8 +11,11 @@ public static class WindowRun
         var runtime = new Runtime(GameSetup.Options(command, out var problem));
         GameSetup.Configure(runtime, problem);
         var capturing = command.ScreenshotPath is not null;
+        var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopOptions
         {
+            Width = width,
+            Height = height,
             FrameLimit = command.Frames,
             ScreenshotPath = command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
