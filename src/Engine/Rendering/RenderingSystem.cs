@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -119,38 +120,24 @@ public sealed class RenderingSystem : EngineSystem
             }
         }
 
-        list.Opaque.Sort(OpaqueOrder.Instance);
-        list.Transparent.Sort(BackToFront.Instance);
-        _casters.Sort(NearestFirst.Instance);
+        // Span sorts with cached delegates: List.Sort(IComparer) would allocate a delegate every frame.
+        CollectionsMarshal.AsSpan(list.Opaque).Sort(OpaqueOrder);
+        CollectionsMarshal.AsSpan(list.Transparent).Sort(BackToFront);
+        CollectionsMarshal.AsSpan(_casters).Sort(NearestFirst);
         var n = Math.Min(_casters.Count, RenderSettings.MaxBlobShadows);
         for (var i = 0; i < n; i++) list.Shadows.Add(_casters[i].Shadow);
     }
 
-    private sealed class OpaqueOrder : IComparer<DrawItem>
+    private static readonly Comparison<DrawItem> OpaqueOrder = static (a, b) =>
     {
-        public static readonly OpaqueOrder Instance = new();
+        var c = (a.Material?.Id ?? 0).CompareTo(b.Material?.Id ?? 0);
+        if (c != 0) return c;
+        c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        return c != 0 ? c : a.ViewDepth.CompareTo(b.ViewDepth);
+    };
 
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = (a.Material?.Id ?? 0).CompareTo(b.Material?.Id ?? 0);
-            if (c != 0) return c;
-            c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
-            return c != 0 ? c : a.ViewDepth.CompareTo(b.ViewDepth);
-        }
-    }
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.ViewDepth.CompareTo(a.ViewDepth);
 
-    private sealed class BackToFront : IComparer<DrawItem>
-    {
-        public static readonly BackToFront Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b) => b.ViewDepth.CompareTo(a.ViewDepth);
-    }
-
-    private sealed class NearestFirst : IComparer<(float DistanceSq, BlobShadow Shadow)>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare((float DistanceSq, BlobShadow Shadow) a, (float DistanceSq, BlobShadow Shadow) b) =>
-            a.DistanceSq.CompareTo(b.DistanceSq);
-    }
+    private static readonly Comparison<(float DistanceSq, BlobShadow Shadow)> NearestFirst =
+        static (a, b) => a.DistanceSq.CompareTo(b.DistanceSq);
 }
