@@ -18,7 +18,7 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
 
     private readonly DesktopOptions _options = options ?? new DesktopOptions();
     private int _appliedFrameRate = int.MinValue;
-    private bool _hadFocus;
+    private FocusPause? _focus;
 
     public Runtime Runtime => runtime;
 
@@ -30,7 +30,7 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
 
     public int FramesRun { get; private set; }
 
-    public bool IsPaused { get; private set; }
+    public bool IsPaused => _focus?.IsPaused ?? false;
 
     /// <summary>The mouse in engine screen pixels (lower-left of the game area, y up).</summary>
     public Vector2 MouseScreenPosition => (Renderer?.Viewport ?? default).WindowToScreen(GetMousePosition());
@@ -151,11 +151,9 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
     {
         var focused = IsWindowFocused();
         runtime.Application.IsFocused = focused;
-        if (focused) _hadFocus = true;
-        var paused = _options.PauseWhenUnfocused && _hadFocus && !focused;
-        if (paused == IsPaused) return;
-        IsPaused = paused;
-        Renderer!.ShowPaused = paused;
-        runtime.GetSystem<AudioSystem>().Paused = paused;
+        _focus ??= new FocusPause(_options.PauseWhenUnfocused);
+        if (!_focus.Update(focused)) return;
+        Renderer!.ShowPaused = _focus.IsPaused;
+        runtime.GetSystem<AudioSystem>().Paused = _focus.IsPaused;
     }
 }

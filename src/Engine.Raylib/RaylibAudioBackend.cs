@@ -31,7 +31,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the audio device (or falls back to silence) and returns the backend.</summary>
     public static RaylibAudioBackend Open(Log log)
     {
+        AlsaMessages.Silence();
+        // A missing device is expected on servers and CI; the one info line below says it better than raylib's warning.
+        SetTraceLogLevel(Rl.TraceLogLevel.Error);
         InitAudioDevice();
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var ready = IsAudioDeviceReady();
         if (!ready) log.Info("No audio device is available; the game runs silently.");
         return new RaylibAudioBackend(log, ready);
@@ -158,7 +162,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var s in _sounds.Values)
             if (IsSoundValid(s)) UnloadSound(s);
         _sounds.Clear();
-        CloseAudioDevice();
+        if (HasDevice) CloseAudioDevice();
     }
 
     private sealed record Voice(AudioClip Clip, Rl.Sound Sound, bool Loop);

@@ -60,8 +60,11 @@ public sealed class Material
     /// <summary>Draw both sides of each triangle (back faces are lit with the flipped normal). Default false.</summary>
     public bool DoubleSided { get; set; }
 
-    /// <summary>Whether it is drawn in the transparent pass (back to front, no depth writes).</summary>
-    public bool IsTransparent => Color.A < OpaqueAlpha;
+    /// <summary>Draw in the transparent pass even at full colour alpha (textures with see-through pixels). Default false.</summary>
+    public bool Transparent { get; set; }
+
+    /// <summary>Whether it is drawn in the transparent pass (back to front, no depth writes): <see cref="Transparent"/> or a colour alpha below 1.</summary>
+    public bool IsTransparent => Transparent || Color.A < OpaqueAlpha;
 
     /// <summary>Alphas at or above this count as opaque (float noise from tweens must not flip a material to the slow pass).</summary>
     public const float OpaqueAlpha = 0.999f;
@@ -76,6 +79,7 @@ public sealed class Material
         _emission = _emission,
         _isCutFace = _isCutFace,
         DoubleSided = DoubleSided,
+        Transparent = Transparent,
     };
 
     public override string ToString() => string.IsNullOrEmpty(Name) ? $"Material {Id}" : Name;

@@ -66,6 +66,12 @@ public static class LaunchScene
         Character(runtime, "Foe B", new Vector3(1.5f, 0f, 8f), Foe, facing: 200f);
         Character(runtime, "Foe C", new Vector3(0.2f, 0f, 10.5f), Foe, facing: 185f);
 
+        // A soft target ring on the path under the nearest foe: see-through texture, drawn in the transparent pass.
+        var ring = new Texture(64, 64) { Name = "target ring", Repeat = false };
+        PaintRing(ring);
+        Prop(runtime, "Target Ring", MeshBuilder.Plane(1.5f, 1.5f), new Material(Foe.WithAlpha(0.9f)) { Texture = ring, Lit = false, Transparent = true },
+            new Vector3(-1.3f, 0.07f, 6.5f));
+
         var crate = new Material(Wood);
         var crateMesh = MeshBuilder.RoundedBox(new Vector3(0.9f), 0.08f, 3);
         Prop(runtime, "Crate", crateMesh, crate, new Vector3(-2.7f, 0.45f, 3.5f), Rotation.Euler(0, 12, 0), shadow: 0.9f);
@@ -126,6 +132,19 @@ public static class LaunchScene
                     Rotation.Euler(random.Range(0f, 40f), random.Range(0f, 360f), 0), shadow: 0.45f);
                 r.Transform.LocalScale = new Vector3(random.Range(0.6f, 1.1f), random.Range(0.5f, 0.8f), random.Range(0.6f, 1.1f));
             }
+        }
+    }
+
+    private static void PaintRing(Texture t)
+    {
+        const float inner = 0.62f, outer = 0.9f, soft = 0.06f;
+        var half = t.Width * 0.5f;
+        for (var y = 0; y < t.Height; y++)
+        for (var x = 0; x < t.Width; x++)
+        {
+            var d = MathF.Sqrt(MathF.Pow((x + 0.5f - half) / half, 2) + MathF.Pow((y + 0.5f - half) / half, 2));
+            var a = MathUtil.InverseLerp(inner - soft, inner, d) * (1f - MathUtil.InverseLerp(outer, outer + soft, d));
+            t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
         }
     }
 
