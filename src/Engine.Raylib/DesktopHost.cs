@@ -135,10 +135,18 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
     private void ApplyFrameRate()
     {
         var target = _options.FixedFrameTime is null ? runtime.Application.TargetFrameRate : 0;
-        if (target <= 0) target = 0; // vsync paces the loop
+        // "The display's own rate": vsync should pace us, but a driver that ignores it must not spin the CPU.
+        if (target <= 0 && _options.FixedFrameTime is null) target = DisplayRate();
         if (target == _appliedFrameRate) return;
         SetTargetFPS(target);
         _appliedFrameRate = target;
+    }
+
+    private static int DisplayRate()
+    {
+        const int fallback = 60;
+        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        return rate is > 0 and <= 1000 ? rate : fallback;
     }
 
     private void UpdateScreen()

@@ -11,12 +11,10 @@ namespace Engine.Raylib;
 /// its <see cref="Mesh.Version"/> changes; copies not drawn for <see cref="EvictAfterFrames"/> frames are freed
 /// (sliced pieces come and go). Window thread only.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed unsafe class MeshCache(Log log) : IDisposable
 {
     /// <summary>About ten seconds at 60 fps.</summary>
     public const int EvictAfterFrames = 600;
-
-    private const int MaxIndexedVertices = ushort.MaxValue;
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _evict = [];
@@ -62,7 +60,13 @@ internal sealed unsafe class MeshCache : IDisposable
         Uploads++;
         var subs = new RlMesh?[mesh.SubmeshCount];
         var map = new int[mesh.VertexCount];
-        for (var s = 0; s < subs.Length; s++) subs[s] = Build(mesh, mesh.GetTriangles(s), map);
+        for (var s = 0; s < subs.Length; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            subs[s] = Build(mesh, tris, map);
+            if (subs[s] is null && tris.Length >= 3)
+                log.Error($"Mesh '{mesh.Name}' submesh {s} uses vertex indices outside its {mesh.VertexCount} vertices; that submesh is not drawn.");
+        }
         return new Entry { Version = mesh.Version, Submeshes = subs };
     }
 
@@ -71,15 +75,9 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         var triCount = tris.Length / 3;
         if (triCount == 0) return null;
-        Array.Fill(map, -1);
         var used = new List<int>();
-        for (var i = 0; i < triCount * 3; i++)
-        {
-            var v = tris[i];
-            if ((uint)v >= (uint)map.Length) return null;
-            if (map[v] < 0) { map[v] = used.Count; used.Add(v); }
-        }
-        var indexed = used.Count <= MaxIndexedVertices;
+        if (!SubmeshPacker.Pack(tris.AsSpan(0, triCount * 3), mesh.VertexCount, map, used)) return null;
+        var indexed = SubmeshPacker.FitsIndexed(used.Count);
         var count = indexed ? used.Count : triCount * 3;
         var rl = new RlMesh { VertexCount = count, TriangleCount = triCount };
         rl.Vertices = (float*)MemAlloc((uint)(count * 3 * sizeof(float)));

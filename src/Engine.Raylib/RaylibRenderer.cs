@@ -20,7 +20,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private const int MaxReportedErrors = 5;
 
     private readonly Log _log;
-    private readonly MeshCache _meshes = new();
+    private readonly MeshCache _meshes;
     private readonly TextureCache _textures = new();
     private readonly DrawList _list = new();
     private readonly List<Camera> _cameras = [];
@@ -38,6 +38,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         if (!IsWindowReady()) throw new InvalidOperationException("Open the window before creating the renderer: GPU resources live between window open and close.");
         _log = log;
+        _meshes = new MeshCache(log);
         _shader = LitShader.Load(log);
         _material = LoadMaterialDefault();
         if (_shader is not null) _material.Shader = _shader.Shader;
