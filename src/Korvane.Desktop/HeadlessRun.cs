@@ -26,7 +26,7 @@ public static class HeadlessRun
         host.RunFrames(frames);
         var objects = runtime.Scenes.ActiveScene.RootObjects.Sum(Count);
         output.WriteLine($"Korvane {runtime.Application.Version} headless: {frames} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
-            $"scene '{runtime.Scenes.ActiveSceneName}', {objects} objects, {recorder.Plays.Count} sounds, {warnings} warnings, {errors} errors.");
+            $"scene '{runtime.Scenes.ActiveSceneName}', {objects} objects, sounds played: {recorder.Plays.Count}, warnings: {warnings}, errors: {errors}.");
         return errors == 0 ? 0 : 1;
     }
 

@@ -67,7 +67,7 @@ public class CommandLineTests
         {
             var (code, stdout, stderr) = DesktopProcess.Run("--headless", "--frames", "90", "--data-dir", dir);
             Assert.True(code == 0, stderr);
-            Assert.Matches(@"headless: 90 frames, 1\.50 s of game time, scene 'Launch', \d+ objects, 1 sounds, 0 warnings, 0 errors\.", stdout);
+            Assert.Matches(@"headless: 90 frames, 1\.50 s of game time, scene 'Launch', \d+ objects, sounds played: 1, warnings: 0, errors: 0\.", stdout);
         }
         finally
         {

@@ -40,4 +40,22 @@ public static partial class MeshBuilder
         data.AddDisc(new Vector3(0, -h * 0.5f, 0), r, n, -Vector3.UnitY);
         return data.ToMesh("cone", color);
     }
+
+    /// <summary>A ring in XZ around Y: <paramref name="majorRadius"/> to the tube's centre, <paramref name="minorRadius"/> for the tube.</summary>
+    public static Mesh Torus(float majorRadius, float minorRadius, int segments = DefaultSegments, int tubeSegments = DefaultRings, Color? color = null)
+    {
+        var rr = Positive(minorRadius);
+        var big = MathF.Max(Positive(majorRadius), rr * 1.01f);
+        int nu = Segments(segments), nv = Segments(tubeSegments);
+        var data = new MeshData { Scale = big + rr };
+        data.AddGrid(nu, nv, (i, j) =>
+        {
+            var u = MathF.Tau * i / nu;
+            var v = MathF.Tau * j / nv;
+            var radial = new Vector3(MathF.Cos(u), 0, MathF.Sin(u));
+            var n = radial * MathF.Cos(v) + Vector3.UnitY * MathF.Sin(v);
+            return (radial * big + n * rr, n, new Vector2(i / (float)nu, j / (float)nv));
+        });
+        return data.ToMesh("torus", color);
+    }
 }

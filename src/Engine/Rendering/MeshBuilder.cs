@@ -13,6 +13,12 @@ public static partial class MeshBuilder
     public const int MinSegments = 3;
     public const int MaxSegments = 256;
     public const float MinSize = 1e-4f;
+    public const int DefaultSegments = 32;
+    public const int DefaultRings = 16;
+    public const int MaxIcoSubdivisions = 6;
+
+    /// <summary>Smallest rounding of a rounded box, as a share of its largest possible radius.</summary>
+    public const float MinRoundness = 0.01f;
 
     /// <summary>A box of <paramref name="size"/> with one flat-shaded quad per side.</summary>
     public static Mesh Box(Vector3 size, Color? color = null)
