@@ -31,6 +31,9 @@ internal sealed class LayerPlayback
     private float _pendingTime;
     private float _pendingFade = -1f;
 
+    /// <summary>The default state was entered outside an evaluation; its first frame plays its start.</summary>
+    private bool _enteredByReset;
+
     public float TransitionWeight => !InTransition ? 0f : TransitionDuration <= 0f ? 1f : Math.Clamp(TransitionTime / TransitionDuration, 0f, 1f);
 
     public void Reset()
@@ -40,7 +43,11 @@ internal sealed class LayerPlayback
         _pendingState = null;
         _pendingFade = -1f;
         Current = default;
-        if (Layer.DefaultState is { } s) Enter(ref Current, s, 0f);
+        if (Layer.DefaultState is { } s)
+        {
+            Enter(ref Current, s, 0f);
+            _enteredByReset = true;
+        }
     }
 
     /// <summary>Jump (fade &lt; 0) or cross-fade (seconds) to a state on the next evaluation.</summary>
@@ -53,9 +60,16 @@ internal sealed class LayerPlayback
 
     public void Advance(float dt, MotionContext ctx, bool rootMotion)
     {
+        if (_pendingState is null && _enteredByReset)
+        {
+            _enteredByReset = false;
+            Current.Motion?.CollectEvents(ctx, Current.NormalizedTime, Current.NormalizedTime, inclusive: true);
+            return;
+        }
         if (_pendingState is { } pending)
         {
             _pendingState = null;
+            _enteredByReset = false;
             var start = float.IsNegativeInfinity(_pendingTime)
                 ? (Current.State == pending && _pendingFade < 0f ? Current.NormalizedTime : 0f)
                 : _pendingTime;
