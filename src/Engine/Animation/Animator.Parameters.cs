@@ -175,8 +175,9 @@ public sealed partial class Animator
 
     internal bool ConditionsHold(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -213,8 +214,10 @@ public sealed partial class Animator
 
     internal void ConsumeTriggers(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             if (c.Mode is not (AnimatorConditionMode.True or AnimatorConditionMode.Trigger)) continue;
             var i = _controller!.IndexOfParameter(c.ParameterHash);
             if (i >= 0 && _controller.Parameters[i].Type == AnimatorParameterType.Trigger) _bools[i] = false;

@@ -9,5 +9,6 @@ internal sealed class ClipBinding(AnimationClip clip)
     /// <summary>Index of the track that drives the root motion bone, or -1.</summary>
     public int RootTrack = -1;
 
-    public bool ReportedEmpty;
+    /// <summary>Whether the clip was checked for keys (an empty one is reported once).</summary>
+    public bool CheckedKeys;
 }

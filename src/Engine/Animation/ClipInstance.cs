@@ -26,10 +26,10 @@ internal sealed class ClipInstance(ClipBinding binding) : MotionInstance
     public override void SamplePose(MotionContext ctx, float normalizedTime, float weight)
     {
         var clip = Binding.Clip;
-        if (!Binding.ReportedEmpty && !clip.HasKeys)
+        if (!Binding.CheckedKeys)
         {
-            Binding.ReportedEmpty = true;
-            ctx.Animator.Warn($"Animation clip '{clip.Name}' has no keys; it leaves the bones of '{ctx.Animator.Name}' as they are.");
+            Binding.CheckedKeys = true;
+            if (!clip.HasKeys) ctx.Animator.Warn($"Animation clip '{clip.Name}' has no keys; it leaves the bones of '{ctx.Animator.Name}' as they are.");
         }
         if (weight <= 0f) return;
         var time = LocalTime(normalizedTime);
@@ -85,8 +85,10 @@ internal sealed class ClipInstance(ClipBinding binding) : MotionInstance
     private void Collect(MotionContext ctx, float a, float b, bool inclusive)
     {
         var clip = Binding.Clip;
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > b) break;
             if (e.Time > a || (inclusive && e.Time >= a)) ctx.Events.Add((e, clip));
         }

@@ -125,16 +125,20 @@ internal sealed class LayerPlayback
 
     private void EvaluateTransitions(MotionContext ctx)
     {
-        foreach (var t in Layer.AnyStateTransitions)
+        var any = Layer.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if (!t.CanTransitionToSelf && (Current.State == t.Destination || (InTransition && Next.State == t.Destination))) continue;
             if (!ExitTimeReached(t) || !_animator.ConditionsHold(t)) continue;
             Fire(t, ctx);
             return;
         }
         if (InTransition || Current.State is null) return;
-        foreach (var t in Current.State.Transitions)
+        var own = Current.State.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (t.Conditions.Count == 0 && !t.HasExitTime) continue;
             if (!ExitTimeReached(t) || !_animator.ConditionsHold(t)) continue;
             Fire(t, ctx);
