@@ -8,12 +8,12 @@ public class TransitionAndEventTests
 {
     private const float Frame = HeadlessHost.DefaultFrameTime;
 
-    private static AnimatorController EnemyController()
+    private static AnimatorController EnemyController(float hitTime = 0.5f)
     {
         var c = new AnimatorController("Enemy");
         c.AddTrigger("Attack");
         var attack = TestRig.SpineTurn("Attack", 90f);
-        attack.AddEvent(0.5f, "HitTarget");
+        attack.AddEvent(hitTime, "HitTarget");
         attack.AddEvent(new AnimationEvent { Time = 0.25f, FunctionName = "Footstep", IntParameter = 3 });
         var idle = c.BaseLayer.AddState("Idle", TestRig.SpinePose("Idle", 0f));
         var swing = c.BaseLayer.AddState("Swing", attack);
@@ -22,11 +22,14 @@ public class TransitionAndEventTests
         return c;
     }
 
-    [Fact]
-    public void TriggerFiresTheTransitionOnceAndTheClipEventCallsItsMethodOnTime()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.99f)] // in the last frame before the exit-time transition leaves the state
+    [InlineData(1f)] // at the very end of the clip
+    public void TriggerFiresTheTransitionOnceAndTheClipEventCallsItsMethodOnTime(float hitTime)
     {
         using var host = HeadlessHost.ForTests();
-        var rig = new TestRig(host, EnemyController());
+        var rig = new TestRig(host, EnemyController(hitTime));
         var striker = rig.Root.AddComponent<Striker>();
         host.RunFrame();
         Assert.True(rig.Animator.GetCurrentStateInfo(0).IsName("Idle"));
@@ -38,7 +41,7 @@ public class TransitionAndEventTests
 
         host.RunSeconds(3f);
         var hit = Assert.Single(striker.Hits);
-        Assert.InRange(hit - entered, 0.5f - 1e-4f, 0.5f + Frame + 1e-4f);
+        Assert.InRange(hit - entered, hitTime - 1e-4f, hitTime + Frame + 1e-4f);
         Assert.Equal([3], striker.Footsteps);
         Assert.True(rig.Animator.GetCurrentStateInfo(0).IsName("Idle"));
     }
@@ -80,6 +83,36 @@ public class TransitionAndEventTests
         Assert.False(rig.Animator.IsInTransition(0));
         Assert.True(rig.Animator.GetCurrentStateInfo(0).IsName("Turned"));
         Assert.Equal(90f, TestRig.YawOf(rig.Spine), 2);
+    }
+
+    [Fact]
+    public void InterruptedCrossFadeContinuesFromThePoseItHadReached()
+    {
+        using var host = HeadlessHost.ForTests();
+        var c = new AnimatorController("Hero");
+        c.AddBool("Run");
+        c.AddTrigger("Death");
+        var idle = c.BaseLayer.AddState("Idle", TestRig.SpinePose("Idle", 0f));
+        var run = c.BaseLayer.AddState("Run", TestRig.SpinePose("Run", 90f));
+        var death = c.BaseLayer.AddState("Death", TestRig.SpinePose("Death", -90f));
+        idle.AddTransition(run).AddCondition(AnimatorConditionMode.True, "Run").WithDuration(0.5f);
+        c.BaseLayer.AddAnyStateTransition(death).AddCondition(AnimatorConditionMode.Trigger, "Death").WithDuration(0.5f);
+        var rig = new TestRig(host, c);
+        host.RunFrame();
+        rig.Animator.SetBool("Run", true);
+        host.RunFrames(16); // halfway to Run
+        var reached = TestRig.YawOf(rig.Spine);
+        Assert.Equal(45f, reached, 1);
+
+        rig.Animator.SetTrigger("Death");
+        host.RunFrame();
+        Assert.Equal(reached, TestRig.YawOf(rig.Spine), 1); // no jump back to Idle or on to Run
+        Assert.True(rig.Animator.GetNextStateInfo(0).IsName("Death"));
+        host.RunFrames(15);
+        Assert.Equal(-22.5f, TestRig.YawOf(rig.Spine), 0); // halfway from 45 to -90
+        host.RunSeconds(0.5f);
+        Assert.Equal(-90f, TestRig.YawOf(rig.Spine), 2);
+        Assert.False(rig.Animator.IsInTransition(0));
     }
 
     [Fact]
