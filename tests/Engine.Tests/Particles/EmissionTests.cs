@@ -211,4 +211,22 @@ public class EmissionTests
         Assert.Equal(5f, System.Numerics.Vector3.Transform(local.Particles[0].Position, local.SimulationToWorld).X, 4);
         Assert.Equal(0f, System.Numerics.Vector3.Transform(world.Particles[0].Position, world.SimulationToWorld).X, 4);
     }
+
+    [Fact]
+    public void CopyOfAnInactiveTemplatePlaysOnAwakeWithItsOwnSettings()
+    {
+        using var host = HeadlessHost.ForTests();
+        var template = Fx.Create(host, e =>
+        {
+            e.Bursts.Add(new ParticleBurst(0f, 6));
+            e.StopAction = ParticleStopAction.Destroy;
+        }, "Blood");
+        template.GameObject.SetActive(false);
+        var copy = host.Runtime.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        copy.Bursts[0] = new ParticleBurst(0f, 2);
+        host.RunFrame();
+        Assert.Equal(2, copy.ParticleCount);
+        Assert.Equal(0, template.ParticleCount);
+        Assert.Equal(6, template.Bursts[0].MinCount);
+    }
 }
