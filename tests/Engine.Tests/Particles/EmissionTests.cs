@@ -213,15 +213,14 @@ public class EmissionTests
     }
 
     [Fact]
-    public void CopyOfAnInactiveTemplatePlaysOnAwakeWithItsOwnSettings()
+    public void CopyOfAPrefabPlaysOnAwakeWithItsOwnSettings()
     {
         using var host = HeadlessHost.ForTests();
-        var template = Fx.Create(host, e =>
+        var template = host.Runtime.CreatePrefab("Blood").AddComponent<ParticleEffect>(e =>
         {
+            e.RateOverTime = 0f;
             e.Bursts.Add(new ParticleBurst(0f, 6));
-            e.StopAction = ParticleStopAction.Destroy;
-        }, "Blood");
-        template.GameObject.SetActive(false);
+        });
         var copy = host.Runtime.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         copy.Bursts[0] = new ParticleBurst(0f, 2);
         host.RunFrame();
