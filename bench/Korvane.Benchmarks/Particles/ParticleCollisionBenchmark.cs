@@ -3,10 +3,14 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Hosting;
 using Engine.Particles;
+using Engine.Physics;
 
 namespace Korvane.Benchmarks.Particles;
 
-/// <summary>One particle step of 5,000 falling, bouncing particles over a floor and a crate.</summary>
+/// <summary>
+/// One particle step of 5,000 falling, bouncing particles over a floor and a crate, against the plain test
+/// world or the physics colliders.
+/// </summary>
 [MemoryDiagnoser]
 public class ParticleCollisionBenchmark
 {
@@ -18,18 +22,31 @@ public class ParticleCollisionBenchmark
     private ParticlesSystem _system = null!;
     private ParticleEffect _fx = null!;
 
+    [Params("Simple", "Physics")]
+    public string World = "Simple";
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(new RuntimeOptions { EchoLog = false });
-        var world = new SimpleCollisionWorld();
         _system = _host.Runtime.GetSystem<ParticlesSystem>();
-        _system.CollisionWorld = world;
         var floor = _host.Runtime.CreateObject("Floor");
-        world.AddPlane(floor, Vector3.Zero, Vector3.UnitY);
         var crate = _host.Runtime.CreateObject("Crate");
         crate.Transform.Position = new Vector3(0, 0.5f, 1f);
-        world.AddBox(crate, Vector3.Zero, Vector3.One);
+        if (World == "Physics")
+        {
+            floor.Transform.Position = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(50, 1, 50));
+            crate.AddComponent<BoxCollider>();
+            PhysicsWorld.Of(_host.Runtime);
+        }
+        else
+        {
+            var world = new SimpleCollisionWorld();
+            _system.CollisionWorld = world;
+            world.AddPlane(floor, Vector3.Zero, Vector3.UnitY);
+            world.AddBox(crate, Vector3.Zero, Vector3.One);
+        }
 
         var go = _host.Runtime.CreateTemplate("Blood");
         go.Transform.Position = new Vector3(0, 2, 0);

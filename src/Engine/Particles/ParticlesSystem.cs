@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 
 namespace Engine.Particles;
 
@@ -11,12 +12,33 @@ public sealed class ParticlesSystem : EngineSystem
     private readonly List<ParticleEffect> _effects = [];
     private readonly List<Script> _scripts = [];
     private ParticleEffect[] _pass = [];
+    private IParticleCollisionWorld? _world;
+    private bool _worldSet;
+    private PhysicsParticleCollisionWorld? _physicsWorld;
 
     /// <summary>Default (0, -9.81, 0), scaled per effect by its gravity modifier.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    /// <summary>Where colliding effects find surfaces; null lets particles pass through everything.</summary>
-    public IParticleCollisionWorld? CollisionWorld { get; set; }
+    /// <summary>
+    /// Where colliding effects find surfaces. Until set, the runtime's physics colliders when it has physics;
+    /// set null to let particles pass through everything.
+    /// </summary>
+    public IParticleCollisionWorld? CollisionWorld
+    {
+        get
+        {
+            if (_worldSet) return _world;
+            var physics = Runtime.FindSystem<PhysicsWorld>();
+            if (physics is null) return null;
+            if (_physicsWorld?.Physics != physics) _physicsWorld = new PhysicsParticleCollisionWorld(physics);
+            return _physicsWorld;
+        }
+        set
+        {
+            _world = value;
+            _worldSet = true;
+        }
+    }
 
     /// <summary>The live effects in the order they went live; the renderer reads them.</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;
