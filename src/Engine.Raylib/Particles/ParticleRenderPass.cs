@@ -29,8 +29,8 @@ public sealed class ParticleRenderPass : IRenderPass, IDisposable
     public int Order { get; init; } = 100;
 
     /// <summary>
-    /// Maps engine world positions into the renderer's 3D space. Identity by default; set it to the renderer's
-    /// own mapping when that flips an axis to bridge the two handedness conventions.
+    /// Maps engine world positions into the space the 3D camera draws in. Identity by default, which suits the
+    /// desktop renderer (it draws in engine coordinates); a backend that flips an axis sets its own mapping.
     /// </summary>
     public Matrix4x4 WorldToRender { get; set; } = Matrix4x4.Identity;
 
