@@ -79,4 +79,28 @@ public class QueryAndCopyTests
         var c = rt.Instantiate(template.Transform, parent);
         Assert.Same(parent, c.Parent);
     }
+
+    [Fact]
+    public void PrefabsNeverRunButTheirCopiesDo()
+    {
+        using var host = HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        var prefab = rt.CreatePrefab("enemy");
+        var probe = prefab.AddComponent<Probe>();
+        var persistent = rt.CreatePrefab("sword", persistent: true);
+        host.RunFrames(2);
+        Assert.Empty(probe.Journal);
+        Assert.True(rt.IsPrefab(prefab));
+
+        var copy = rt.Instantiate(prefab);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(rt.IsPrefab(copy));
+        Assert.Equal(["Awake", "OnEnable"], copy.GetComponent<Probe>()!.Journal);
+
+        rt.Scenes.AddToBuild("Next", _ => { });
+        rt.Scenes.LoadScene("Next");
+        host.RunFrame();
+        Assert.False(prefab);
+        Assert.True(persistent);
+    }
 }
