@@ -1,0 +1,99 @@
+namespace Engine.UI;
+
+/// <summary>
+/// The base of pointer-driven controls (<see cref="Button"/>, <see cref="Toggle"/>): tracks hover and press,
+/// shows its <see cref="Look"/> for the current <see cref="State"/> and acts on a click while interactable.
+/// It needs a graphic on its object or below to catch hits; <see cref="TargetGraphic"/> (default: the graphic on
+/// its own object) gets the tint. Main thread only.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerHandler
+{
+    private bool _interactable = true;
+    private SelectableLook _look = SelectableLook.Default;
+    private Graphic? _targetGraphic;
+    [NonSerialized] private RectTransform? _rect;
+    [NonSerialized] private bool _hovered;
+    [NonSerialized] private bool _pressed;
+
+    /// <summary>Default true.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
+
+    /// <summary>Default <see cref="SelectableLook.Default"/>.</summary>
+    public SelectableLook Look
+    {
+        get => _look;
+        set => _look = value;
+    }
+
+    /// <summary>The graphic tinted by the look. Default the graphic on this object, if any.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (_targetGraphic is not null && ReferenceEquals(_targetGraphic._tintSource, this)) _targetGraphic._tintSource = null;
+            _targetGraphic = value;
+            if (value is not null) value._tintSource = this;
+        }
+    }
+
+    public RectTransform RectTransform => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>Whether it responds now: its own switch, enabled and active, and every enclosing group fader allowing it.</summary>
+    public bool IsInteractable() => _interactable && IsLive && GroupFader.AllowsInteraction(Transform);
+
+    public SelectionState State =>
+        !IsInteractable() ? SelectionState.Disabled
+        : _pressed && _hovered ? SelectionState.Pressed
+        : _hovered ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    /// <summary>The tint for the current state.</summary>
+    public Color CurrentTint => _look.TintFor(State);
+
+    /// <summary>The drawing scale for the current state.</summary>
+    public float CurrentScale => _look.ScaleFor(State);
+
+    /// <summary>Runs for a click (a press and release over this control) while it is interactable.</summary>
+    protected abstract void OnClicked();
+
+    void IPointerHandler.OnPointerEnter(PointerEvent e) => _hovered = true;
+
+    void IPointerHandler.OnPointerExit(PointerEvent e) => _hovered = false;
+
+    void IPointerHandler.OnPointerDown(PointerEvent e)
+    {
+        if (IsInteractable()) _pressed = true;
+    }
+
+    void IPointerHandler.OnPointerUp(PointerEvent e) => _pressed = false;
+
+    void IPointerHandler.OnPointerClick(PointerEvent e)
+    {
+        if (IsInteractable()) OnClicked();
+    }
+
+    protected override void Awake()
+    {
+        var rect = RectTransform;
+        if (rect._selectable is null || rect._selectable.IsDestroyed) rect._selectable = this;
+        if (_targetGraphic is null) TargetGraphic = GameObject.GetComponent<Graphic>();
+        else _targetGraphic._tintSource = this;
+    }
+
+    protected override void OnDisable()
+    {
+        _hovered = false;
+        _pressed = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_rect is not null && ReferenceEquals(_rect._selectable, this)) _rect._selectable = null;
+        if (_targetGraphic is not null && ReferenceEquals(_targetGraphic._tintSource, this)) _targetGraphic._tintSource = null;
+    }
+}
