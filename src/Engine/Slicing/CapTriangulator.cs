@@ -46,6 +46,7 @@ internal sealed class CapTriangulator
     // The ear being tested: its corners, its box grown by the flat tolerance, its sides' lengths times it.
     private int _ea, _eb, _ec;
     private double _ex0, _ey0, _ex1, _ey1, _lab, _lbc, _lca;
+    private bool _lengthsReady;
 
     /// <summary>
     /// Triangulates the polygon made of ring <paramref name="rings"/>[0] (outer) and the other rings (holes).
@@ -370,9 +371,7 @@ internal sealed class CapTriangulator
         _ey0 = Math.Min(ay, Math.Min(by, cy)) - _flat;
         _ex1 = Math.Max(ax, Math.Max(bx, cx)) + _flat;
         _ey1 = Math.Max(ay, Math.Max(by, cy)) + _flat;
-        _lab = Math.Sqrt(Dist2(a, b)) * _flat;
-        _lbc = Math.Sqrt(Dist2(b, c)) * _flat;
-        _lca = Math.Sqrt(Dist2(c, a)) * _flat;
+        _lengthsReady = false;
         return true;
     }
 
@@ -387,6 +386,13 @@ internal sealed class CapTriangulator
         double x = _x[p], y = _y[p];
         if (x < _ex0 || x > _ex1 || y < _ey0 || y > _ey1) return false;
         if (EqualPos(p, _ea) || EqualPos(p, _eb) || EqualPos(p, _ec)) return false;
+        if (!_lengthsReady)
+        {
+            _lab = Math.Sqrt(Dist2(_ea, _eb)) * _flat;
+            _lbc = Math.Sqrt(Dist2(_eb, _ec)) * _flat;
+            _lca = Math.Sqrt(Dist2(_ec, _ea)) * _flat;
+            _lengthsReady = true;
+        }
         if (LeftOf(_ea, _eb, x, y) < -_lab || LeftOf(_eb, _ec, x, y) < -_lbc || LeftOf(_ec, _ea, x, y) < -_lca) return false;
         return !IsSharpCorner(p);
     }

@@ -489,8 +489,8 @@ public sealed class MeshCutter
         if (!FillCaps) return;
         var wz = OnWeld(z);
         var wc = _cutWeld[cut];
-        SurfaceEdge(hx, wc, wz);
-        SurfaceEdge(hy, wz, wc);
+        CutEdge(hx, wc, wz);
+        CutEdge(hy, wz, wc);
     }
 
     /// <summary>Triangle (l, p, q) with l alone on its side and p, q on the other.</summary>
@@ -519,8 +519,8 @@ public sealed class MeshCutter
         }
         if (!FillCaps) return;
         int w1 = _cutWeld[c1], w2 = _cutWeld[c2];
-        SurfaceEdge(hl, w1, w2);
-        SurfaceEdge(ho, w2, w1);
+        CutEdge(hl, w1, w2);
+        CutEdge(ho, w2, w1);
     }
 
     /// <summary>The cut point on the edge between source vertices on opposite sides (made once per edge).</summary>
@@ -633,8 +633,18 @@ public sealed class MeshCutter
     // ===================================================================================================
 
     /// <summary>
-    /// Records a directed edge a→b of the half's surface that lies in the plane; the cap needs b→a. Two
-    /// surface edges in opposite directions (the half is already closed there) cancel.
+    /// Records the plane edge a→b of a split triangle. In a manifold mesh no other triangle of the half has
+    /// that edge (it runs across the triangle's inside), so no cancellation is looked for.
+    /// </summary>
+    private static void CutEdge(Half h, int a, int b)
+    {
+        if (a != b) h.CapEdges.Add2(b, a);
+    }
+
+    /// <summary>
+    /// Records a directed edge a→b of the half's surface that lies in the plane between two on-plane source
+    /// vertices; the cap needs b→a. Two such edges in opposite directions (the half is already closed there,
+    /// e.g. by a triangle lying in the plane) cancel.
     /// </summary>
     private static void SurfaceEdge(Half h, int a, int b)
     {
