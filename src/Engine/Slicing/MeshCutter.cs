@@ -17,6 +17,11 @@ namespace Engine.Slicing;
 /// vertices get planar UVs and <see cref="CapColor"/>.
 /// </para>
 /// <para>
+/// Vertex order of a half: the source vertices on its side of the plane, all of them and in source order;
+/// then the on-plane and cut vertices of its surface; then the cap's own vertices (same positions as cut
+/// vertices, cap normal and UVs). <see cref="MeshCutResult.NegativeHullPoints"/> is everything before the cap.
+/// </para>
+/// <para>
 /// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes. An instance is
 /// not thread-safe: use one per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
 /// </para>
