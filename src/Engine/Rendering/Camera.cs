@@ -23,7 +23,11 @@ public sealed class Camera : Behaviour
     /// <summary>Whether this camera is the scene's main camera. Default true.</summary>
     public bool IsMain = true;
 
+    /// <summary>Clear colour of the first camera drawn (at the horizon when <see cref="BackgroundTopColor"/> is set).</summary>
     public Color BackgroundColor = new(0.55f, 0.7f, 0.85f);
+
+    /// <summary>When set, the background blends from this at the top of the screen to <see cref="BackgroundColor"/> at the bottom. Default none.</summary>
+    public Color? BackgroundTopColor;
 
     /// <summary>Draw order among cameras; higher draws later. Default 0.</summary>
     public float Depth;
@@ -35,20 +39,21 @@ public sealed class Camera : Behaviour
     /// <summary>World-to-view matrix (row-vector convention, view looks along +Z).</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrix;
 
-    /// <summary>A left-handed perspective projection to clip space with depth in [0, 1].</summary>
-    public Matrix4x4 ProjectionMatrix
+    /// <summary>A left-handed perspective projection to clip space with depth in [0, 1], for the screen's aspect.</summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
+
+    /// <summary>The same projection for another width / height ratio (render targets such as item icons).</summary>
+    public Matrix4x4 ProjectionFor(float aspect)
     {
-        get
-        {
-            var f = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad * 0.5f);
-            var n = NearClip;
-            var fa = FarClip;
-            return new Matrix4x4(
-                f / Aspect, 0, 0, 0,
-                0, f, 0, 0,
-                0, 0, fa / (fa - n), 1,
-                0, 0, -n * fa / (fa - n), 0);
-        }
+        var f = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        var n = NearClip;
+        var fa = FarClip;
+        var a = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
+        return new Matrix4x4(
+            f / a, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, fa / (fa - n), 1,
+            0, 0, -n * fa / (fa - n), 0);
     }
 
     /// <summary>A ray from the camera through a screen point (pixels from lower-left).</summary>

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The convex hull of a point set in the object's local space (offset by <see cref="Collider.Center"/>), for cut
+/// pieces and props. Interior points are fine. Fewer than four points, or points that span no volume, fall back to
+/// a box around them (at least <see cref="Collider.MinimumExtent"/> thick) with a logged warning.
+/// </summary>
+public sealed class ConvexHullCollider : Collider
+{
+    /// <summary>Point sets larger than this are thinned to support points in sampled directions first. Default 128.</summary>
+    public const int MaximumHullPoints = 128;
+
+    /// <summary>Sphere subdivisions used to thin large point sets (about 10 × 4^n directions).</summary>
+    private const int ThinningSubdivisions = 2;
+
+    private Vector3[] _points = [];
+
+    /// <summary>The points in local units. Default empty (which falls back to a tiny box).</summary>
+    public IReadOnlyList<Vector3> Points => _points;
+
+    /// <summary>Replaces the points; a live collider rebuilds at once.</summary>
+    public void SetPoints(ReadOnlySpan<Vector3> points)
+    {
+        _points = points.ToArray();
+        Rebuild();
+    }
+
+    internal override ShapeGeometry BuildGeometry(in BodyFrame frame)
+    {
+        var count = 0;
+        var local = new JVector[_points.Length];
+        foreach (var p in _points)
+        {
+            var q = frame.Point(p + Center);
+            if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z)) local[count++] = q;
+        }
+        if (count >= 4)
+        {
+            var span = new ReadOnlySpan<JVector>(local, 0, count);
+            try
+            {
+                if (count > MaximumHullPoints) span = ShapeHelper.SampleHull(span, ThinningSubdivisions).ToArray();
+                var cloud = new PointCloudShape(span);
+                if (HasVolume(cloud)) return new ShapeGeometry(cloud, Vector3.Zero, Quaternion.Identity);
+            }
+            catch (ArgumentException)
+            {
+                // Flat or degenerate: handled below.
+            }
+        }
+        return Fallback(local.AsSpan(0, count));
+    }
+
+    internal override Bounds LocalBounds()
+    {
+        if (_points.Length == 0) return new Bounds(Center, Vector3.Zero);
+        var b = new Bounds(_points[0] + Center, Vector3.Zero);
+        foreach (var p in _points) b.Encapsulate(p + Center);
+        return b;
+    }
+
+    private static bool HasVolume(PointCloudShape cloud)
+    {
+        cloud.CalculateMassInertia(out _, out _, out var volume);
+        return float.IsFinite(volume) && volume > MinimumExtent * MinimumExtent * MinimumExtent;
+    }
+
+    private ShapeGeometry Fallback(ReadOnlySpan<JVector> points)
+    {
+        Runtime.Log.Warning($"Convex hull of '{Name}' has {_points.Length} points that span no volume; using a box around them.");
+        if (points.IsEmpty) return new ShapeGeometry(new BoxShape(MinimumExtent), Vector3.Zero, Quaternion.Identity);
+        Vector3 min = points[0], max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var size = max - min;
+        return new ShapeGeometry(new BoxShape(Extent(size.X), Extent(size.Y), Extent(size.Z)), (min + max) * 0.5f, Quaternion.Identity);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+public sealed partial class Rigidbody
+{
+    /// <summary>Quaternion dot product above which two rotations count as equal (about 0.1 degree).</summary>
+    private const float RotationTolerance = 0.9999996f;
+
+    /// <summary>Below this the transform counts as where the simulation left it. World units.</summary>
+    private const float TeleportTolerance = 1e-4f;
+
+    /// <summary>Where the transform says the body's centre of mass and orientation are.</summary>
+    private (Vector3 Position, Quaternion Rotation) TargetPose()
+    {
+        var rotation = Transform.Rotation;
+        return (Transform.Position + Vector3.Transform(_centerOfMass, rotation), rotation);
+    }
+
+    /// <summary>The transform pose that matches the body's current pose.</summary>
+    private (Vector3 Position, Quaternion Rotation) BodyTransformPose()
+    {
+        Quaternion rotation = _body!.Orientation;
+        return ((Vector3)_body.Position - Vector3.Transform(_centerOfMass, rotation), rotation);
+    }
+
+    internal void TeleportToTransform()
+    {
+        var (position, rotation) = TargetPose();
+        _body!.Position = position;
+        _body.Orientation = rotation;
+        _syncedPosition = Transform.Position;
+        _syncedRotation = rotation;
+    }
+
+    /// <summary>Before a step: drive kinematic bodies to their transform, teleport moved dynamic ones, apply forces.</summary>
+    internal void PrepareStep(float dt, float teleportDistance)
+    {
+        var body = _body!;
+        if (_isKinematic)
+        {
+            var (position, rotation) = TargetPose();
+            if (Vector3.Distance(position, body.Position) > teleportDistance)
+            {
+                TeleportToTransform();
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+            else
+            {
+                body.Velocity = (position - (Vector3)body.Position) / dt;
+                body.AngularVelocity = AngularStep(body.Orientation, rotation, dt);
+            }
+            _velocityBeforeStep = body.Velocity;
+            return;
+        }
+
+        if (Vector3.Distance(Transform.Position, _syncedPosition) > TeleportTolerance
+            || MathF.Abs(Quaternion.Dot(Transform.Rotation, _syncedRotation)) < RotationTolerance)
+            TeleportToTransform();
+        if (_accumulatedAcceleration != Vector3.Zero)
+        {
+            body.Velocity = (Vector3)body.Velocity + _accumulatedAcceleration * dt;
+            _accumulatedAcceleration = Vector3.Zero;
+        }
+        if (_accumulatedAngularAcceleration != Vector3.Zero)
+        {
+            body.AngularVelocity = (Vector3)body.AngularVelocity + _accumulatedAngularAcceleration * dt;
+            _accumulatedAngularAcceleration = Vector3.Zero;
+        }
+        _velocityBeforeStep = body.Velocity;
+    }
+
+    /// <summary>After a step: a dynamic body writes its pose into the transform.</summary>
+    internal void FinishStep()
+    {
+        if (_isKinematic) return;
+        var transform = Transform;
+        if (!_body!.IsActive && Vector3.Distance(transform.Position, _syncedPosition) <= TeleportTolerance) return;
+        var (position, rotation) = BodyTransformPose();
+        transform.SetPositionAndRotation(position, rotation);
+        _syncedPosition = transform.Position;
+        _syncedRotation = transform.Rotation;
+    }
+
+    /// <summary>Whether a joint between this body and <paramref name="other"/> keeps the two from colliding.</summary>
+    internal bool IsJointExcluded(Rigidbody other)
+    {
+        foreach (var j in _joints)
+            if (!j.EnableCollision && (ReferenceEquals(j._ownBody, other) || ReferenceEquals(j._linkedBody, other))) return true;
+        return false;
+    }
+
+    /// <summary>A point given in this object's local space (scale included), placed by the body's current pose.</summary>
+    internal Vector3 LocalPointFromBody(Vector3 local)
+    {
+        if (_body is null) return Transform.TransformPoint(local);
+        var scaled = local * Transform.LossyScale;
+        return (Vector3)_body.Position + Vector3.Transform(scaled - _centerOfMass, (Quaternion)_body.Orientation);
+    }
+
+    /// <summary>A world point in this object's local space (scale included), by the body's current pose.</summary>
+    internal Vector3 WorldPointToLocalFromBody(Vector3 world)
+    {
+        if (_body is null) return Transform.InverseTransformPoint(world);
+        var offset = Vector3.Transform(world - (Vector3)_body.Position, Quaternion.Inverse(_body.Orientation)) + _centerOfMass;
+        var s = Transform.LossyScale;
+        return new Vector3(SafeDivide(offset.X, s.X), SafeDivide(offset.Y, s.Y), SafeDivide(offset.Z, s.Z));
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    private static Vector3 AngularStep(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Inverse(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        if (sinHalf < 1e-6f) return axis * (2f / dt);
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / dt);
+    }
+}

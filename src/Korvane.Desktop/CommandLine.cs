@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Korvane.Desktop;
+
+/// <summary>Parses the executable's options. Unknown options and bad values are errors, never guesses.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for a command line that could not be understood.</summary>
+    public const int UsageExitCode = 2;
+
+    public const string Usage = """
+        Usage: Korvane.Desktop [options]
+
+          --data-dir DIR      where preferences and other files are kept (default: the user's data folder)
+          --seed N            seed of the random generator (default 12345)
+          --screenshot PATH   save a PNG of the window after --frames frames (default 60), then exit
+          --frames N          run N frames, then exit (headless default 600)
+          --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
+          --headless          run without a window on a fixed 1/60 s clock and print a summary
+          --help              show this text
+        """;
+
+    /// <summary>The command, or an error message naming the offending argument.</summary>
+    public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
+    {
+        string? dataDir = null, screenshot = null;
+        int? seed = null, frames = null;
+        (int, int)? size = null;
+        bool headless = false, help = false;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg is "-h") arg = "--help";
+            if (!seen.Add(arg) && arg.StartsWith("--", StringComparison.Ordinal)) return Fail($"{arg} was given more than once.");
+
+            string? error = null;
+            switch (arg)
+            {
+                case "--help": help = true; break;
+                case "--headless": headless = true; break;
+                case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
+                case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
+                case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
+                case "--size": size = Size(Value(arg, inline, args, ref i, ref error), ref error); break;
+                case "--frames": frames = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
+                default: return Fail($"Unknown option '{args[i]}'.");
+            }
+            if (error is not null) return Fail(error);
+            if ((arg is "--help" or "--headless") && inline is not null) return Fail($"{arg} takes no value.");
+        }
+        if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
+        if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
+        return (new DesktopCommand
+        {
+            DataDirectory = dataDir ?? defaultDataDirectory,
+            Seed = seed ?? 12345,
+            ScreenshotPath = screenshot,
+            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
+            Headless = headless,
+            WindowSize = size,
+            ShowHelp = help,
+        }, null);
+    }
+
+    private static (DesktopCommand?, string?) Fail(string message) => (null, message);
+
+    private static string? Value(string name, string? inline, IReadOnlyList<string> args, ref int i, ref string? error)
+    {
+        var value = inline;
+        if (value is null)
+        {
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{name} needs a value.";
+                return null;
+            }
+            value = args[++i];
+        }
+        if (string.IsNullOrWhiteSpace(value)) error = $"{name} needs a non-empty value.";
+        return value;
+    }
+
+    private static (int, int)? Size(string? text, ref string? error)
+    {
+        if (error is not null) return null;
+        var parts = text!.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w > 0 && h > 0)
+            return (w, h);
+        error = $"--size needs WIDTHxHEIGHT in pixels, such as 540x960, not '{text}'.";
+        return null;
+    }
+
+    private static int? Number(string name, string? text, int min, ref string? error)
+    {
+        if (error is not null) return null;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
+        error = min == int.MinValue ? $"{name} needs a whole number, not '{text}'." : $"{name} needs a whole number of at least {min}, not '{text}'.";
+        return null;
+    }
+}

@@ -1,0 +1,27 @@
+namespace Korvane.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopCommand
+{
+    public const int DefaultHeadlessFrames = 600;
+    public const int DefaultScreenshotFrames = 60;
+
+    public required string DataDirectory { get; init; }
+
+    /// <summary>Seed of the runtime's random generator. Default 12345.</summary>
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>Save a PNG here after <see cref="Frames"/> frames, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (headless: 600).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>No window: a fixed 1/60 s clock and a summary on standard output.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Window size in pixels; null for the portrait default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,28 @@
+using Engine;
+using Engine.Raylib;
+
+namespace Korvane.Desktop;
+
+/// <summary>The normal run: the game in a window.</summary>
+public static class WindowRun
+{
+    public static int Run(DesktopCommand command)
+    {
+        var runtime = new Runtime(GameSetup.Options(command, out var problem));
+        GameSetup.Configure(runtime, problem);
+        var capturing = command.ScreenshotPath is not null;
+        var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        var host = new DesktopHost(runtime, new DesktopOptions
+        {
+            Width = width,
+            Height = height,
+            FrameLimit = command.Frames,
+            ScreenshotPath = command.ScreenshotPath,
+            // A capture must show the same frame every time and must not stop for a missing focus.
+            FixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime : null,
+            PauseWhenUnfocused = !capturing,
+            FitToMonitor = !capturing,
+        });
+        return host.Run();
+    }
+}

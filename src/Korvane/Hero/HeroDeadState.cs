@@ -1,0 +1,4 @@
+namespace Korvane;
+
+/// <summary>An enemy's blow landed: the hero is dead.</summary>
+public sealed class HeroDeadState(Duration revokeSlowMotionDelay = default) : HeroLostState("Death", revokeSlowMotionDelay);

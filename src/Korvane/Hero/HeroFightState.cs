@@ -1,0 +1,160 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Input;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Services;
+using Engine.Tweening;
+
+namespace Korvane;
+
+/// <summary>
+/// The hero stands at a level node: it starts the node, turns to aim, unlocks slashing after a delay and turns each
+/// released swipe into a slash, until the node is won or lost or an enemy's blow lands.
+/// </summary>
+public sealed partial class HeroFightState : HeroState
+{
+    private readonly float _turnToArmSpeed = 100f;
+    private readonly float _turnBackFixedDuration = 0.2f;
+    private readonly float _slashDuration = 0.1f;
+    private readonly float _slowMotionTimeScale = 0.16f;
+    private readonly Duration _applySlowMotionDelay;
+    private readonly Duration _slashUnlockDelay;
+    private readonly Duration _fightEndDelay;
+    private readonly int _hashSlash = Animator.StringToHash("Slash");
+    private readonly int _hashSlashX = Animator.StringToHash("SlashX");
+    private readonly int _hashSlashY = Animator.StringToHash("SlashY");
+
+    [NonSerialized] private Quaternion _originalRotation = Quaternion.Identity;
+    [NonSerialized] private Camera? _camera;
+    [NonSerialized] private Tween _slashTween;
+    [NonSerialized] private bool _canSlash;
+    [NonSerialized] private Routine? _handleSuccessRoutine;
+    [NonSerialized] private Finger? _finger;
+    [NonSerialized] private int _stay;
+
+    /// <summary>The stance every fight starts in: 10 degrees from straight up towards +X.</summary>
+    private readonly Vector2 slashCoordinate = new(0.1736481f, 0.9848078f);
+
+    public HeroFightState() { }
+
+    public HeroFightState(Duration slashUnlockDelay, Duration fightEndDelay, Duration applySlowMotionDelay,
+        float turnToArmSpeed = 100f, float turnBackFixedDuration = 0.2f, float slashDuration = 0.1f, float slowMotionTimeScale = 0.16f)
+    {
+        _slashUnlockDelay = slashUnlockDelay;
+        _fightEndDelay = fightEndDelay;
+        _applySlowMotionDelay = applySlowMotionDelay;
+        _turnToArmSpeed = turnToArmSpeed;
+        _turnBackFixedDuration = turnBackFixedDuration;
+        _slashDuration = slashDuration;
+        _slowMotionTimeScale = slowMotionTimeScale;
+    }
+
+    public float TurnToArmSpeed => _turnToArmSpeed;
+    public float SlashDuration => _slashDuration;
+    public float SlowMotionTimeScale => _slowMotionTimeScale;
+
+    /// <summary>Whether a finger that touches now is tracked for a slash.</summary>
+    public bool CanSlash => _canSlash;
+
+    public override void OnStateEnter(StateMachine stateMachine)
+    {
+        base.OnStateEnter(stateMachine);
+        var hero = _hero!;
+        _stay++;
+        _camera = Camera.MainOf(hero.Runtime);
+        _canSlash = false;
+        _finger = null;
+        hero.BeAttacked += OnBeAttacked;
+        var node = hero.LevelNode!;
+        node.Over += OnFightOver;
+        var touch = hero.Runtime.GetSystem<TouchInput>();
+        touch.FingerDown += OnFingerDown;
+        touch.FingerUp += OnFingerUp;
+        GameManager.RegisterMessage<EnemyStartAttackMessage>(EnemyStartAttackMessageHandler);
+        hero.Animator?.SetBool(_hashSlash, true);
+        node.Play(hero);
+        // Playing the node can end the fight at once (everything here was already cut).
+        if (!IsCurrent) return;
+        hero.CameraRig?.SwitchCamera(hero.CameraRig.AimCamera);
+        SetSlashStance(slashCoordinate);
+        RotateToAimDirection();
+        hero.Windlines?.Play();
+        hero.StartRoutine(DelayUnlockSlash(_stay));
+    }
+
+    public override void OnStateExit()
+    {
+        var hero = _hero!;
+        hero.BeAttacked -= OnBeAttacked;
+        if (hero.LevelNode is { } node) node.Over -= OnFightOver;
+        var touch = hero.Runtime.GetSystem<TouchInput>();
+        touch.FingerDown -= OnFingerDown;
+        touch.FingerUp -= OnFingerUp;
+        GameManager.UnregisterMessage<EnemyStartAttackMessage>(EnemyStartAttackMessageHandler);
+        hero.Windlines?.Stop(true, ParticleStopBehavior.StopEmitting);
+        hero.Animator?.SetBool(_hashSlash, false);
+        GameManager.SendMessage(new HeroCanSlashMessage(false));
+    }
+
+    private void SetSlashStance(Vector2 c)
+    {
+        var animator = _hero!.Animator;
+        if (animator is null) return;
+        animator.SetFloat(_hashSlashX, c.X);
+        animator.SetFloat(_hashSlashY, c.Y);
+    }
+
+    private void RotateToAimDirection()
+    {
+        var hero = _hero!;
+        var t = hero.Transform;
+        _originalRotation = t.Rotation;
+        var aim = hero.LevelNode?.Aim;
+        if (aim is null) return;
+        var d = aim.Position - t.Position;
+        var flat = new Vector3(d.X, 0f, d.Z);
+        if (flat.LengthSquared() < 1e-10f) return;
+        var angle = AngleBetween(t.Forward, flat);
+        var target = Rotation.ToEuler(Rotation.LookRotation(flat, Vector3.UnitY));
+        t.TweenRotate(target, angle / _turnToArmSpeed).SetEase(Ease.OutQuad);
+    }
+
+    private void RotateToOriginalDirection(Action completeCallback)
+    {
+        _hero!.Transform.TweenRotate(Rotation.ToEuler(_originalRotation), _turnBackFixedDuration)
+            .SetEase(Ease.InQuad)
+            .OnComplete(completeCallback);
+    }
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        var denominator = MathF.Sqrt(a.LengthSquared() * b.LengthSquared());
+        if (denominator < 1e-15f) return 0f;
+        var cos = Math.Clamp(Vector3.Dot(a, b) / denominator, -1f, 1f);
+        return MathF.Acos(cos) * MathUtil.Rad2Deg;
+    }
+
+    private IEnumerator DelayUnlockSlash(int stay)
+    {
+        yield return _slashUnlockDelay.Wait();
+        // A fight that ended within the delay must not announce slashing afterwards.
+        if (stay != _stay || !IsCurrent) yield break;
+        _canSlash = true;
+        GameManager.SendMessage(new HeroCanSlashMessage(true));
+    }
+
+    private void OnFingerDown(Finger finger)
+    {
+        if (_canSlash) _finger = finger;
+    }
+
+    private void OnFingerUp(Finger finger)
+    {
+        if (!ReferenceEquals(finger, _finger)) return;
+        _finger = null;
+        Slash(finger.StartScreenPosition, finger.ScreenPosition);
+    }
+}

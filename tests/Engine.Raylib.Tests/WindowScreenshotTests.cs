@@ -1,0 +1,71 @@
+namespace Engine.Raylib.Tests;
+
+public sealed class WindowScreenshotTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("korvane-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private PngImage Capture(params string[] extra) => Capture(30, extra).Image;
+
+    private (PngImage Image, string Log) Capture(int frames, params string[] extra)
+    {
+        var png = Path.Combine(_dir, "shots", $"frame{frames}.png");
+        var (code, stdout, stderr) = DesktopProcess.Run(["--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, "data"), .. extra]);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.True(File.Exists(png), "no screenshot written");
+        return (PngImage.Read(png), stderr);
+    }
+
+    [WindowFact]
+    public void MeshesAreUploadedOnceNotEveryFrame()
+    {
+        static int Uploads(string log) =>
+            int.Parse(System.Text.RegularExpressions.Regex.Match(log, @"(\d+) mesh uploads").Groups[1].Value);
+
+        var (shortImage, shortRun) = Capture(20);
+        var (_, longRun) = Capture(50);
+
+        Assert.Contains("Rendered 20 frames", shortRun);
+        Assert.InRange(Uploads(shortRun), 5, 100);
+        Assert.Equal(Uploads(shortRun), Uploads(longRun));
+        Assert.Equal(540, shortImage.Width);
+    }
+
+    [WindowFact]
+    public void LaunchSceneRendersALitColourfulFrameAtTheWindowSize()
+    {
+        var image = Capture();
+
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 2)
+        for (var x = 0; x < image.Width; x += 2)
+            colours.Add(image.Pixel(x, y));
+        Assert.True(colours.Count > 2000, $"only {colours.Count} distinct colours: flat or blank frame");
+        // The lower half is ground and figures, the top is sky: they must differ, or the scene never drew.
+        Assert.NotEqual(image.Pixel(270, 40), image.Pixel(270, 900));
+    }
+
+    [WindowFact]
+    public void LandscapeWindowLetterboxesThePortraitGame()
+    {
+        var image = Capture("--size", "960x540");
+
+        Assert.Equal((960, 540), (image.Width, image.Height));
+        var gameWidth = (int)MathF.Round(540 * GameViewport.MaxAspect);
+        var bar = (960 - gameWidth) / 2;
+        var left = new HashSet<(byte, byte, byte)>();
+        var right = new HashSet<(byte, byte, byte)>();
+        var middle = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y++)
+        {
+            left.Add(image.Pixel(bar / 2, y));
+            right.Add(image.Pixel(960 - bar / 2, y));
+            middle.Add(image.Pixel(480, y));
+        }
+        Assert.Single(left);
+        Assert.Equal(left, right);
+        Assert.True(middle.Count > 50, $"the game column has only {middle.Count} colours");
+    }
+}
