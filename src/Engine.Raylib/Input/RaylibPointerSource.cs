@@ -7,8 +7,8 @@ namespace Engine.Raylib.Input;
 /// <summary>
 /// The desktop's pointers: the mouse, with the left button as the finger (reported while hovering too, for button
 /// looks), or the window's touch points when it reports more than one (a single touch arrives as the mouse).
-/// Converts raylib's top-left, y-down coordinates to the engine's lower-left, y-up pixels. Polled on the window's
-/// thread between frames.
+/// Window positions (top-left, y down) become engine screen pixels: from the game area's lower-left, y up, the
+/// area being the renderer's <see cref="GameViewport"/> of the current window. Polled on the window's thread.
 /// </summary>
 public sealed class RaylibPointerSource : IPointerSource
 {
@@ -20,21 +20,22 @@ public sealed class RaylibPointerSource : IPointerSource
 
     public void Poll(double unscaledTime, List<PointerState> results)
     {
-        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var viewport = GameViewport.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var touches = Raylib_cs.Raylib.GetTouchPointCount();
         if (touches > 1)
         {
             for (var i = 0; i < touches; i++)
             {
-                var p = Raylib_cs.Raylib.GetTouchPosition(i);
-                results.Add(new PointerState(TouchIdBase + Raylib_cs.Raylib.GetTouchPointId(i), Flip(p, height), true));
+                var at = viewport.WindowToScreen(Raylib_cs.Raylib.GetTouchPosition(i));
+                results.Add(new PointerState(TouchIdBase + Raylib_cs.Raylib.GetTouchPointId(i), at, true));
             }
             return;
         }
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        results.Add(new PointerState(MouseId, Flip(mouse, height), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)));
+        var mouse = viewport.WindowToScreen(Raylib_cs.Raylib.GetMousePosition());
+        results.Add(new PointerState(MouseId, mouse, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)));
     }
 
-    /// <summary>Top-left, y-down window coordinates to lower-left, y-up pixels.</summary>
-    public static Vector2 Flip(Vector2 topLeft, int screenHeight) => new(topLeft.X, screenHeight - topLeft.Y);
+    /// <summary>A window point as an engine screen point for a window of the given size.</summary>
+    public static Vector2 ToScreen(Vector2 window, int windowWidth, int windowHeight) =>
+        GameViewport.Fit(windowWidth, windowHeight).WindowToScreen(window);
 }

@@ -7,9 +7,9 @@ using Engine.UI;
 namespace Engine.Raylib.Services;
 
 /// <summary>
-/// Wires the desktop's input, UI drawing and services into a runtime in one call, once the window is open:
-/// mouse and touch feed the fingers, the desktop services are registered, and the passes to add to the
-/// renderer are returned (the UI in the screen stage, the haptic glow over everything). Window thread.
+/// Wires the desktop's input, UI drawing and services into a runtime: the mouse and touch points feed the
+/// fingers, the desktop services are registered, and the UI pass and the haptic glow join the renderer when the
+/// window opens (and are freed when the runtime shuts down, before the window closes). Main thread.
 /// </summary>
 public static class DesktopPlatform
 {
@@ -24,6 +24,21 @@ public static class DesktopPlatform
         public IReadOnlyList<IRenderPass> Passes => [UiPass, Haptics.EdgePass];
     }
 
+    /// <summary>Installs everything into the host's runtime now and adds the passes to its renderer once it opens. Call before <see cref="DesktopHost.Run"/>.</summary>
+    public static Installed Attach(DesktopHost host, AdvertisingOptions? advertising = null, ConsentOptions? consent = null)
+    {
+        var installed = Install(host.Runtime, advertising, consent);
+        host.Opened += opened =>
+        {
+            foreach (var pass in installed.Passes) opened.Renderer!.Passes.Add(pass);
+        };
+        return installed;
+    }
+
+    /// <summary>
+    /// Sets the pointer source and registers the four desktop services; the returned passes must be added to the
+    /// renderer by the caller. Raylib is first called when the passes draw and the pointers are polled.
+    /// </summary>
     public static Installed Install(Runtime runtime, AdvertisingOptions? advertising = null, ConsentOptions? consent = null)
     {
         runtime.GetSystem<TouchInput>().Source = new RaylibPointerSource();
@@ -37,6 +52,9 @@ public static class DesktopPlatform
         runtime.Services.Register<IAdvertising>(ads);
         runtime.Services.Register<IAnalytics>(analytics);
         runtime.Services.Register<IConsent>(dialogs);
-        return new Installed(new UiRenderPass(), haptics, ads, analytics, dialogs);
+
+        var pass = new UiRenderPass();
+        runtime.GetSystem<DisposeOnShutdown>().Add(pass);
+        return new Installed(pass, haptics, ads, analytics, dialogs);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Services;
 using Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Engine.Raylib.UI;
 
 /// <summary>
 /// A sample canvas that shows every UI piece: a button (one pressed-looking, one disabled), a toggle, labels with an
-/// outline and a shadow, rounded and filled images, a half-faded group and, on top, a rewarded-video overlay.
+/// outline and a shadow, rounded, filled and textured images, a half-faded group and, on top, a rewarded-video overlay.
 /// The window smoke test photographs it; the desktop can offer it as a demo scene.
 /// </summary>
 public static class UiDemo
@@ -41,7 +42,8 @@ public static class UiDemo
 
         var checker = UiFactory.CreateImage(root, "Sprite", Color.White, 24);
         checker.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f), new Vector2(180, 180), new Vector2(160, -360));
-        checker.Sprite = Checker();
+        checker.Texture = TextureBuilder.Checker(8, 8, Color.White, Orange);
+        checker.Texture.Filter = TextureFilter.Point;
 
         var row = UiFactory.CreateElement(root, "Buttons");
         row.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(660, 110), new Vector2(0, -20));
@@ -68,15 +70,5 @@ public static class UiDemo
         var ads = new SimulatedAdvertising(runtime, new AdvertisingOptions { FillDelaySeconds = 0f, RewardedSeconds = 5f });
         if (showAdvert) ads.ShowRewardedVideo("moreCoins", rewarded => runtime.Log.Info($"Demo advert closed, rewarded: {rewarded}."));
         return ads;
-    }
-
-    private static Sprite Checker()
-    {
-        const int size = 8;
-        var s = new Sprite(size, size, "checker") { Smooth = false };
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                s.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : Orange);
-        return s;
     }
 }

@@ -3,17 +3,14 @@ using Raylib_cs;
 namespace Engine.Raylib.UI;
 
 /// <summary>
-/// The font the UI draws and measures with: a bold sans-serif TrueType face when one is installed, else raylib's
-/// built-in font. Loaded once the window is open; unloaded by <see cref="Dispose"/>, before the window closes.
+/// The face the UI draws and measures with: a bold sans-serif TrueType font when one is installed (rasterised at a
+/// few sizes on demand, so small captions and big titles both stay crisp), else raylib's built-in font.
+/// Create once the window is open; <see cref="Dispose"/> before it closes. Window thread only.
 /// </summary>
 public sealed class UiFont : IDisposable
 {
-    /// <summary>Glyph size the atlas is rasterised at, in pixels; larger sizes scale it up.</summary>
-    public const int AtlasSize = 64;
-
-    /// <summary>Latin-1: ASCII plus the accented letters of western European languages.</summary>
-    private const int FirstCodepoint = 32;
-    private const int LastCodepoint = 255;
+    /// <summary>Pixel sizes glyphs are rasterised at; text uses the nearest at or above the size drawn.</summary>
+    public static readonly int[] AtlasSizes = [24, 36, 48, 72, 96, 144];
 
     /// <summary>Where the face is looked for, first match wins; the KORVANE_UI_FONT variable goes first.</summary>
     public static readonly string[] Candidates =
@@ -23,54 +20,65 @@ public sealed class UiFont : IDisposable
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
     ];
 
-    private readonly bool _owned;
+    // The built-in font is a 10-pixel bitmap face drawn with one pixel between letters.
+    private const float BuiltInBaseSize = 10f;
 
-    private UiFont(Font font, bool owned, string source)
+    private readonly Dictionary<int, Font> _atlases = [];
+    private readonly int[] _codepoints = Latin1();
+    private readonly Log _log;
+
+    public UiFont(Log log)
     {
-        Font = font;
-        _owned = owned;
-        Source = source;
+        _log = log;
+        Path = Find();
+        if (Path is null) log.Info("No bold TrueType face for the UI; it uses raylib's built-in font.");
     }
 
-    public Font Font { get; }
+    /// <summary>The TrueType file in use, or null for the built-in font.</summary>
+    public string? Path { get; private set; }
 
-    /// <summary>The file the face came from, or "built-in".</summary>
-    public string Source { get; }
+    public bool IsBuiltIn => Path is null;
 
-    /// <summary>Whether this is raylib's small built-in font (which wants wider letter spacing).</summary>
-    public bool IsBuiltIn => !_owned;
-
-    /// <summary>Extra space between letters for a given size, as raylib's own text drawing uses.</summary>
-    public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
-
-    public static UiFont Load(Log log)
+    /// <summary>The atlas to draw or measure <paramref name="size"/>-pixel text with, and the letter spacing raylib wants for it.</summary>
+    public (Font Font, float Spacing) For(float size)
     {
-        var codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
-        foreach (var path in Paths())
+        if (Path is null) return (Raylib_cs.Raylib.GetFontDefault(), size / BuiltInBaseSize);
+        var bucket = AtlasSizes[^1];
+        foreach (var s in AtlasSizes)
+            if (s >= size) { bucket = s; break; }
+        if (_atlases.TryGetValue(bucket, out var font)) return (font, 0f);
+        font = Raylib_cs.Raylib.LoadFontEx(Path, bucket, _codepoints, _codepoints.Length);
+        if (!Raylib_cs.Raylib.IsFontValid(font) || font.GlyphCount == 0)
         {
-            if (!File.Exists(path)) continue;
-            var font = Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (!Raylib_cs.Raylib.IsFontValid(font) || font.Texture.Id == 0)
-            {
-                log.Warning($"The UI font '{path}' could not be loaded; trying the next one.");
-                continue;
-            }
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return new UiFont(font, true, path);
+            _log.Warning($"The UI font '{Path}' could not be loaded; the UI uses raylib's built-in font.");
+            Path = null;
+            return (Raylib_cs.Raylib.GetFontDefault(), size / BuiltInBaseSize);
         }
-        log.Info("No TrueType UI font found; the UI uses raylib's built-in font.");
-        return new UiFont(Raylib_cs.Raylib.GetFontDefault(), false, "built-in");
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _atlases[bucket] = font;
+        return (font, 0f);
     }
 
-    private static IEnumerable<string> Paths()
+    private static string? Find()
     {
         var overridden = Environment.GetEnvironmentVariable("KORVANE_UI_FONT");
-        if (!string.IsNullOrWhiteSpace(overridden)) yield return overridden;
-        foreach (var c in Candidates) yield return c;
+        if (!string.IsNullOrWhiteSpace(overridden) && File.Exists(overridden)) return overridden;
+        foreach (var c in Candidates)
+            if (File.Exists(c)) return c;
+        return null;
+    }
+
+    private static int[] Latin1()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        return list.ToArray();
     }
 
     public void Dispose()
     {
-        if (_owned) Raylib_cs.Raylib.UnloadFont(Font);
+        foreach (var f in _atlases.Values) Raylib_cs.Raylib.UnloadFont(f);
+        _atlases.Clear();
     }
 }
