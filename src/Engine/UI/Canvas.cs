@@ -97,6 +97,8 @@ public sealed class Canvas : Behaviour
     public float ComputeScaleFactor()
     {
         if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScale;
+        if (_scaleMode == CanvasScaleMode.ScaleToFit)
+            return MathF.Max(MinimumScale, MathF.Min(Runtime.Screen.Width / _referenceResolution.X, Runtime.Screen.Height / _referenceResolution.Y));
         var logW = MathF.Log2(Runtime.Screen.Width / _referenceResolution.X);
         var logH = MathF.Log2(Runtime.Screen.Height / _referenceResolution.Y);
         var scale = MathF.Pow(2f, MathUtil.LerpUnclamped(logW, logH, _match));

@@ -8,4 +8,7 @@ public enum CanvasScaleMode
 
     /// <summary>Scales so the reference resolution fits the screen, blending width and height matches.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>Scales so the whole reference resolution is on screen, whatever the screen's shape.</summary>
+    ScaleToFit,
 }

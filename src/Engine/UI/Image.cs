@@ -1,14 +1,15 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
 /// <summary>
-/// A rectangle filled with a colour or a sprite (tinted by <see cref="Graphic.Color"/>), optionally with rounded
+/// A rectangle filled with a colour or a texture (tinted by <see cref="Graphic.Color"/>), optionally with rounded
 /// corners and drawn only in part (<see cref="FillMethod"/>, <see cref="FillAmount"/>). Main thread only.
 /// </summary>
 public sealed class Image : Graphic
 {
-    private Sprite? _sprite;
+    private Texture? _texture;
     private float _cornerRadius;
     private ImageFillMethod _fillMethod;
     private float _fillAmount = 1f;
@@ -16,11 +17,11 @@ public sealed class Image : Graphic
     private bool _fillClockwise = true;
     private bool _preserveAspect;
 
-    /// <summary>The picture; null draws the plain colour. Default null.</summary>
-    public Sprite? Sprite
+    /// <summary>The picture, stretched over the rectangle; null draws the plain colour. Default null.</summary>
+    public Texture? Texture
     {
-        get => _sprite;
-        set => _sprite = value;
+        get => _texture;
+        set => _texture = value;
     }
 
     /// <summary>Corner radius in canvas units; limited to half the shorter side. Default 0. Negative or non-finite values are refused.</summary>
@@ -66,7 +67,7 @@ public sealed class Image : Graphic
         set => _fillClockwise = value;
     }
 
-    /// <summary>Fits the sprite inside the rectangle without stretching it. Default false.</summary>
+    /// <summary>Fits the texture inside the rectangle without stretching it. Default false.</summary>
     public bool PreserveAspect
     {
         get => _preserveAspect;
@@ -89,7 +90,7 @@ public sealed class Image : Graphic
         if (whole || _fillMethod != ImageFillMethod.Radial360)
         {
             if (!whole) n = LinearFill(shape[..n], rect, cut);
-            UiGeometry.Emit((whole ? shape : cut)[..n], rect, context, color, _sprite);
+            UiGeometry.Emit((whole ? shape : cut)[..n], rect, context, color, _texture);
             return;
         }
 
@@ -102,7 +103,7 @@ public sealed class Image : Graphic
             var step = MathF.Min(quarter, sweep - done);
             var (from, to) = _fillClockwise ? (start - done - step, start - done) : (start + done, start + done + step);
             var m = UiGeometry.Wedge(shape[..n], rect.Center, from, to, scratch, cut);
-            UiGeometry.Emit(cut[..m], rect, context, color, _sprite);
+            UiGeometry.Emit(cut[..m], rect, context, color, _texture);
         }
     }
 
@@ -129,8 +130,8 @@ public sealed class Image : Graphic
     private Rect DrawnRect()
     {
         var r = RectTransform.Rect;
-        if (!_preserveAspect || _sprite is null || r.Width <= 0 || r.Height <= 0) return r;
-        var aspect = _sprite.Aspect;
+        if (!_preserveAspect || _texture is null || r.Width <= 0 || r.Height <= 0) return r;
+        var aspect = _texture.Width / (float)_texture.Height;
         var w = MathF.Min(r.Width, r.Height * aspect);
         var h = w / aspect;
         return new Rect(r.Center.X - w * 0.5f, r.Center.Y - h * 0.5f, w, h);

@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 public enum UiDrawKind
 {
-    /// <summary>A run of triangles (three vertices each) sharing one sprite, or none for plain colour.</summary>
+    /// <summary>A run of triangles (three vertices each) sharing one texture, or none for plain colour.</summary>
     Triangles,
 
     /// <summary>One line of text.</summary>

@@ -1,8 +1,10 @@
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>
 /// Everything the canvases draw this frame, bottom first, in screen pixels: the backend only has to replay it.
-/// Consecutive triangles with the same sprite share one command. Reused from frame to frame. Main thread only.
+/// Consecutive triangles with the same texture share one command. Reused from frame to frame. Main thread only.
 /// </summary>
 public sealed class UiDrawList
 {
@@ -23,17 +25,17 @@ public sealed class UiDrawList
     }
 
     /// <summary>Appends triangles (a multiple of three vertices; a partial triangle at the end is dropped).</summary>
-    public void AddTriangles(ReadOnlySpan<UiVertex> triangles, Sprite? sprite)
+    public void AddTriangles(ReadOnlySpan<UiVertex> triangles, Texture? texture)
     {
         var n = triangles.Length - triangles.Length % 3;
         if (n == 0) return;
         if (_vertexCount + n > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + n));
         triangles[..n].CopyTo(_vertices.AsSpan(_vertexCount));
         var last = _commands.Count - 1;
-        if (last >= 0 && _commands[last] is { Kind: UiDrawKind.Triangles } prev && ReferenceEquals(prev.Sprite, sprite))
+        if (last >= 0 && _commands[last] is { Kind: UiDrawKind.Triangles } prev && ReferenceEquals(prev.Texture, texture))
             _commands[last] = prev with { VertexCount = prev.VertexCount + n };
         else
-            _commands.Add(new UiDrawCommand(UiDrawKind.Triangles, sprite, _vertexCount, n, default));
+            _commands.Add(new UiDrawCommand(UiDrawKind.Triangles, texture, _vertexCount, n, default));
         _vertexCount += n;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -79,7 +80,7 @@ internal static class UiGeometry
     }
 
     /// <summary>Fans a convex polygon into triangles, mapping it to the screen and to texture coordinates over <paramref name="uvRect"/>.</summary>
-    public static void Emit(ReadOnlySpan<Vector2> polygon, Rect uvRect, in UiDrawContext context, Color color, Sprite? sprite)
+    public static void Emit(ReadOnlySpan<Vector2> polygon, Rect uvRect, in UiDrawContext context, Color color, Texture? texture)
     {
         if (polygon.Length < 3) return;
         Span<UiVertex> tris = stackalloc UiVertex[(MaxPolygon - 2) * 3];
@@ -94,7 +95,7 @@ internal static class UiGeometry
             tris[k++] = Vertex(polygon[i]);
             tris[k++] = Vertex(polygon[i + 1]);
         }
-        context.List.AddTriangles(tris[..k], sprite);
+        context.List.AddTriangles(tris[..k], texture);
 
         UiVertex Vertex(Vector2 p) => new(
             Vector2.Transform(p, m),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -122,11 +123,11 @@ public class DrawListTests
         using var ui = new UiFixture();
         var image = ui.Box("round", 0, 0, 200, 100);
         image.CornerRadius = 30f;
-        image.Sprite = Sprite.Solid(4, 4, Color.White);
+        image.Texture = new Texture(4, 4);
         var list = ui.Draw();
         var expected = 200 * 100 - (4 - MathF.PI) * 30 * 30;
         Assert.Equal(expected, Area(list), expected * 0.01f);
-        Assert.Same(image.Sprite, list.Commands.Single().Sprite);
+        Assert.Same(image.Texture, list.Commands.Single().Texture);
         foreach (var v in list.Vertices)
         {
             Assert.Equal(v.Position.X / 200f, v.Uv.X, 4);
@@ -135,14 +136,14 @@ public class DrawListTests
     }
 
     [Fact]
-    public void PreserveAspectFitsTheSpriteInside()
+    public void PreserveAspectFitsTheTextureInside()
     {
         using var ui = new UiFixture();
         var image = ui.Box("icon", 0, 0, 200, 100);
-        image.Sprite = new Sprite(40, 20);
+        image.Texture = new Texture(40, 20);
         image.PreserveAspect = true;
         Assert.Equal(200 * 100, Area(ui.Draw()), 0);
-        image.Sprite = new Sprite(10, 10);
+        image.Texture = new Texture(10, 10);
         Assert.Equal(100 * 100, Area(ui.Draw()), 0);
     }
 }

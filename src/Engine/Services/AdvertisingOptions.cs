@@ -1,0 +1,31 @@
+namespace Engine.Services;
+
+/// <summary>Tuning of the simulated advertising network. All times are real seconds (the time scale does not apply).</summary>
+public sealed record AdvertisingOptions
+{
+    /// <summary>Time from start-up, and from the end of each show, until an advert of that kind is ready again. Default 3.</summary>
+    public float FillDelaySeconds { get; init; } = 3f;
+
+    /// <summary>Length of a rewarded video; closing it earlier earns nothing. Default 5.</summary>
+    public float RewardedSeconds { get; init; } = 5f;
+
+    /// <summary>How long an interstitial runs before it can be closed. Default 3.</summary>
+    public float InterstitialSeconds { get; init; } = 3f;
+
+    /// <summary>Close the overlay by itself once it has run its time, instead of waiting for the close button. Default false.</summary>
+    public bool CloseWhenFinished { get; init; }
+
+    internal AdvertisingOptions Checked(Log log)
+    {
+        var fixedUp = this with
+        {
+            FillDelaySeconds = NonNegative(FillDelaySeconds, 3f),
+            RewardedSeconds = NonNegative(RewardedSeconds, 5f),
+            InterstitialSeconds = NonNegative(InterstitialSeconds, 3f),
+        };
+        if (fixedUp != this) log.Error($"Advertising options {this} hold negative or non-finite times; the defaults are used for those.");
+        return fixedUp;
+    }
+
+    private static float NonNegative(float v, float fallback) => float.IsFinite(v) && v >= 0f ? v : fallback;
+}
