@@ -1,5 +1,7 @@
 using Engine;
-using Korvane.Desktop.Launch;
+using Engine.Services;
+using Korvane.Content;
+using Korvane.Content.Scenes;
 
 namespace Korvane.Desktop;
 
@@ -27,7 +29,16 @@ public static class GameSetup
     public static void Configure(Runtime runtime, string? problem)
     {
         if (problem is not null) runtime.Log.Warning(problem);
-        LaunchScene.Register(runtime);
+        GameContent.Register(runtime);
         runtime.Scenes.LoadScene(LaunchScene.Name);
+    }
+
+    /// <summary>The platform services of a run without a window: the same simulated adverts, analytics file and dialogs, haptics without a motor.</summary>
+    public static void InstallHeadlessServices(Runtime runtime)
+    {
+        runtime.Services.Register<IHaptics>(new PatternHaptics(runtime));
+        runtime.Services.Register<IAdvertising>(new SimulatedAdvertising(runtime));
+        runtime.Services.Register<IAnalytics>(JsonLinesAnalytics.ForRuntime(runtime));
+        runtime.Services.Register<IConsent>(new DesktopConsent(runtime));
     }
 }

@@ -21,6 +21,7 @@ public static class HeadlessRun
         };
         var recorder = new RecordingAudioBackend();
         runtime.GetSystem<AudioSystem>().Backend = recorder;
+        GameSetup.InstallHeadlessServices(runtime);
         GameSetup.Configure(runtime, problem);
         var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
         host.RunFrames(frames);

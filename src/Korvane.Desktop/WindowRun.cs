@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Raylib;
+using Engine.Raylib.Particles;
+using Engine.Raylib.Services;
 
 namespace Korvane.Desktop;
 
@@ -23,6 +25,10 @@ public static class WindowRun
             PauseWhenUnfocused = !capturing,
             FitToMonitor = !capturing,
         });
+        DesktopPlatform.Attach(host);
+        var particles = new ParticleRenderPass();
+        runtime.GetSystem<DisposeOnShutdown>().Add(particles);
+        host.Opened += opened => opened.Renderer!.Passes.Add(particles);
         return host.Run();
     }
 }

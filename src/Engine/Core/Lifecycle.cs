@@ -7,25 +7,33 @@ internal sealed class Lifecycle(Runtime runtime)
     public void RefreshHierarchy(GameObject go)
     {
         var parentActive = go.Transform.Parent?.GameObject._activeInHierarchy ?? true;
-        Refresh(go, parentActive);
-    }
-
-    private void Refresh(GameObject go, bool parentActive)
-    {
-        if (go._destroyed) return;
-        var now = parentActive && go._activeSelf;
-        if (now != go._activeInHierarchy)
+        var changed = new List<GameObject>();
+        Mark(go, parentActive, changed);
+        // Flags first for the whole subtree, so an Awake that searches its children already sees them active.
+        foreach (var o in changed)
         {
-            go._activeInHierarchy = now;
+            if (o._destroyed) continue;
+            var now = o._activeInHierarchy;
             // Iterate a copy: callbacks may add or remove components.
-            foreach (var c in go._components.ToArray())
+            foreach (var c in o._components.ToArray())
             {
                 if (c._destroyed) continue;
                 if (now) Activate(c);
                 else Deactivate(c);
             }
         }
-        foreach (var child in go.Transform._children.ToArray()) Refresh(child.GameObject, now);
+    }
+
+    private static void Mark(GameObject go, bool parentActive, List<GameObject> changed)
+    {
+        if (go._destroyed) return;
+        var now = parentActive && go._activeSelf;
+        if (now != go._activeInHierarchy)
+        {
+            go._activeInHierarchy = now;
+            changed.Add(go);
+        }
+        foreach (var child in go.Transform._children) Mark(child.GameObject, now, changed);
     }
 
     /// <summary>Component's object became active (or it was added to an active object).</summary>

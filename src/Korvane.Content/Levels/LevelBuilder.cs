@@ -31,6 +31,7 @@ public static class LevelBuilder
             Node(runtime, route, layout.Nodes[i], $"Node {i + 1}", isEnd: i == layout.Nodes.Count - 1);
 
         runtime.CreateObject("Sandbox Flow").AddComponent<SandboxFlow>();
+        runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>();
     }
 
     private static void Node(Runtime runtime, SplinePath route, NodeLayout node, string name, bool isEnd)

@@ -125,6 +125,23 @@ public class LifecycleTests
         Assert.Contains(host.Runtime.Log.CapturedMessages(LogLevel.Error), m => m.Contains("Thrower.Update") && m.Contains("boom"));
     }
 
+    [Fact]
+    public void AnAwakeThatSearchesItsChildrenSeesThemActive()
+    {
+        using var host = HeadlessHost.ForTests();
+        var root = host.Runtime.CreateTemplate("root");
+        host.Runtime.CreateObject("child", root.Transform).AddComponent<Probe>();
+        var finder = root.AddComponent<ChildFinder>();
+        root.SetActive(true);
+        Assert.NotNull(finder.Found);
+    }
+
+    private sealed class ChildFinder : Script
+    {
+        public Probe? Found;
+        protected override void Awake() => Found = GetComponentInChildren<Probe>();
+    }
+
     private sealed class Thrower : Script
     {
         protected override void Update() => throw new InvalidOperationException("boom");
