@@ -167,9 +167,5 @@ public sealed class Canvas : Behaviour
         UpdateLayout();
     }
 
-    protected override void OnDisable()
-    {
-        Runtime.FindSystem<EventSystem>()?.Unregister(this);
-        if (_rect is not null) _rect._drivingCanvas = null;
-    }
+    protected override void OnDisable() => Runtime.FindSystem<EventSystem>()?.Unregister(this);
 }
