@@ -1,0 +1,27 @@
+using Engine;
+using Korvane.Content.Items;
+
+namespace Korvane.Content;
+
+/// <summary>The shared data assets that live for the whole run.</summary>
+public sealed class GameAssets
+{
+    public GameAssets(Runtime runtime)
+    {
+        Database = ItemCatalogue.Build(runtime);
+        Inventory = new Inventory(Database);
+    }
+
+    public Settings Settings { get; } = new();
+    public ItemDatabase Database { get; }
+    public Inventory Inventory { get; }
+
+    /// <summary>The hero's state assets with the game's tuning.</summary>
+    public HeroStates HeroStates { get; } = new(
+        new HeroIdleState(new Duration(0.3f)),
+        new HeroMoveState(),
+        new HeroFightState(slashUnlockDelay: new Duration(0.3f), fightEndDelay: new Duration(0.6f), applySlowMotionDelay: new Duration(0.05f)),
+        new HeroCompleteState(),
+        new HeroFailState(new Duration(0.4f)),
+        new HeroDeadState(new Duration(0.4f)));
+}

@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Korvane.Content;
+
+/// <summary>The layers the game's content uses.</summary>
+public static class GameLayers
+{
+    /// <summary>Bodies a slash may cut (enemies, hostages, crates).</summary>
+    public const int Sliceable = 8;
+
+    /// <summary>Effects the close-up camera stops drawing (wind lines).</summary>
+    public const int FightEffects = 10;
+
+    public const int SliceableMask = 1 << Sliceable;
+}

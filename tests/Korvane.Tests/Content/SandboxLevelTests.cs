@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Services;
+using Korvane;
+using Korvane.Content;
+using Korvane.Content.Sandbox;
+
+namespace Korvane.Tests.Content;
+
+public class SandboxLevelTests
+{
+    /// <summary>Plays a level the way a player would: tap, then a swipe across every foe at each stop.</summary>
+    private static bool PlayThrough(HeadlessHost host, HeroController hero)
+    {
+        var states = hero.HeroFightState;
+        host.Tap(new Vector2(360, 400));
+        while (true)
+        {
+            if (!host.RunUntil(() => hero.CurrentState == states || hero.CurrentState is HeroCompleteState, 30f))
+                throw new Xunit.Sdk.XunitException($"never reached a fight: state {hero.CurrentState?.GetType().Name} at {hero.Transform.Position}");
+            if (hero.CurrentState is HeroCompleteState) return true;
+            host.RunUntil(() => states.CanSlash, 3f);
+            host.RunSeconds(0.8f);
+            var camera = Camera.MainOf(host.Runtime)!;
+            var foes = hero.LevelNode!.GetComponentsInChildren<StandInEnemy>()
+                .Select(f => camera.WorldToScreenPoint(f.Transform.Position + new Vector3(0, 1f, 0)))
+                .Select(p => new Vector2(p.X, p.Y)).OrderBy(p => p.X).ToList();
+            foreach (var foe in foes) host.Swipe(foe - new Vector2(90, 0), foe + new Vector2(90, 0), 4);
+            if (!host.RunUntil(() => hero.CurrentState != states, 10f))
+                throw new Xunit.Sdk.XunitException($"still fighting at {hero.LevelNode!.Name}: swiped {string.Join(" ", foes)}, left {string.Join(" ", hero.LevelNode!.GetComponentsInChildren<StandInEnemy>().Select(f => f.Name + "@" + f.Transform.Position + (f.GetComponent<Engine.Physics.Rigidbody>() is null ? " standing" : " cut")))}, won {hero.LevelNode.IsWon}, foes {hero.LevelNode.GetComponentsInChildren<StandInEnemy>().Length}");
+        }
+    }
+
+    [Fact]
+    public void TheFirstSandboxLevelCanBeWonAndTheNextOneLoads()
+    {
+        using var host = HeadlessHost.ForTests();
+        var haptics = new RecordingHaptics();
+        host.Runtime.Services.Register<IHaptics>(haptics);
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene("Launch");
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
+        host.RunFrame();
+        var hero = host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<HeroController>()).Single(h => h is not null)!;
+
+        Assert.True(PlayThrough(host, hero));
+        Assert.Contains((HapticType.Success, false), haptics.Played);
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level1", 5f));
+        Assert.Equal(1, GameManager.LevelHandler!.Level);
+    }
+
+    [Fact]
+    public void StandingStillGetsTheHeroKilledAndTheLevelRetried()
+    {
+        using var host = HeadlessHost.ForTests();
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene("Launch");
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
+        host.RunFrame();
+        var hero = host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<HeroController>()).Single(h => h is not null)!;
+        host.Tap(new Vector2(360, 400));
+        Assert.True(host.RunUntil(() => hero.CurrentState is HeroDeadState, 60f));
+        Assert.True(host.RunUntil(() => hero == null, 10f)); // the same level loads again
+        Assert.Equal("Retry", GameManager.LevelHandler!.LevelStartedType());
+    }
+}
