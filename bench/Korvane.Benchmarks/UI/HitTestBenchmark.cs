@@ -8,7 +8,8 @@ namespace Korvane.Benchmarks.UI;
 
 /// <summary>
 /// The UI hit test over 500 elements: 25 panels of 20 images each on one canvas, as a busy inventory screen
-/// would have. The miss and the bottom-most hit walk every element; the topmost hit stops at once.
+/// would have. The miss and the bottom-most hit walk every element; the topmost hit stops at once. The layout pass
+/// and the draw list (which runs it too) cover the rest of the UI's per-frame work.
 /// </summary>
 [MemoryDiagnoser]
 public class HitTestBenchmark
@@ -65,6 +66,9 @@ public class HitTestBenchmark
 
     [Benchmark]
     public Graphic? HitTheLastDrawn() => _events.Raycast(_topMost);
+
+    [Benchmark]
+    public void UpdateLayout() => _events.UpdateLayout();
 
     [Benchmark]
     public int BuildDrawList()

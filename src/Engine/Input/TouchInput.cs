@@ -9,7 +9,7 @@ namespace Engine.Input;
 /// began over the UI. Within a frame: every down, then every update (all fingers still down, new ones included),
 /// then every up. Main thread only.
 /// </summary>
-public sealed class TouchInput : EngineSystem
+public sealed partial class TouchInput : EngineSystem
 {
     /// <summary>Most pointers taken from one poll; the rest are dropped with an error.</summary>
     public const int MaxPointers = 10;
@@ -106,41 +106,6 @@ public sealed class TouchInput : EngineSystem
         }
         Track(Runtime.Time.UnscaledDeltaTime);
         RaiseFingerEvents();
-    }
-
-    private void Poll()
-    {
-        _raw.Clear();
-        _pointers.Clear();
-        try
-        {
-            _source.Poll(Runtime.Time.UnscaledTimePrecise, _raw);
-        }
-        catch (Exception e)
-        {
-            Runtime.Log.Error($"The pointer source {_source.GetType().Name} failed ({e.Message}); no pointers this frame.");
-            _raw.Clear();
-        }
-        _seen.Clear();
-        foreach (var p in _raw)
-        {
-            if (!float.IsFinite(p.Position.X) || !float.IsFinite(p.Position.Y))
-            {
-                _problems.Report(Runtime.Log, "position", $"Pointer {p.Id} reported a non-finite position {p.Position}; it is ignored this frame.");
-                continue;
-            }
-            if (!_seen.Add(p.Id))
-            {
-                _problems.Report(Runtime.Log, "duplicate", $"Pointer {p.Id} was reported twice in one frame; the first report is used.");
-                continue;
-            }
-            if (_pointers.Count == MaxPointers)
-            {
-                _problems.Report(Runtime.Log, "count", $"More than {MaxPointers} pointers in one frame; the extra ones are ignored.");
-                break;
-            }
-            _pointers.Add(p);
-        }
     }
 
     private void Track(float dt)

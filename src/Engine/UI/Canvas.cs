@@ -74,8 +74,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Smallest scale factor a canvas uses, so a tiny window cannot collapse the UI to nothing.</summary>
     public const float MinimumScale = 0.01f;
 
-    /// <summary>Screen pixels per canvas unit, as of the last layout pass.</summary>
-    public float ScaleFactor => _scaleFactor;
+    /// <summary>Screen pixels per canvas unit, as of the last layout pass; a nested canvas reports its root's.</summary>
+    public float ScaleFactor => IsRootCanvas ? _scaleFactor : RectTransform.Canvas?._scaleFactor ?? _scaleFactor;
 
     /// <summary>The canvas's size in canvas units (the screen divided by the scale factor).</summary>
     public Vector2 Size => new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) / _scaleFactor;
@@ -167,9 +167,5 @@ public sealed class Canvas : Behaviour
         UpdateLayout();
     }
 
-    protected override void OnDisable()
-    {
-        Runtime.FindSystem<EventSystem>()?.Unregister(this);
-        if (_rect is not null) _rect._drivingCanvas = null;
-    }
+    protected override void OnDisable() => Runtime.FindSystem<EventSystem>()?.Unregister(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -74,6 +75,7 @@ public sealed class Image : Graphic
         set => _preserveAspect = value;
     }
 
+    [SkipLocalsInit]
     protected internal override void Populate(in UiDrawContext context)
     {
         var rect = DrawnRect();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -80,6 +81,8 @@ internal static class UiGeometry
     }
 
     /// <summary>Fans a convex polygon into triangles, mapping it to the screen and to texture coordinates over <paramref name="uvRect"/>.</summary>
+    // The scratch buffers are written before they are read; zeroing kilobytes per image is wasted work.
+    [SkipLocalsInit]
     public static void Emit(ReadOnlySpan<Vector2> polygon, Rect uvRect, in UiDrawContext context, Color color, Texture? texture)
     {
         if (polygon.Length < 3) return;

@@ -38,8 +38,10 @@ public class RectLayoutTests
     {
         using var ui = new UiFixture(width, height);
         ui.Canvas.MatchWidthOrHeight = match;
+        var nested = UiFactory.CreateCanvas(ui.Runtime, "nested", parent: ui.Root);
         ui.Host.RunFrame();
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(expected, nested.ScaleFactor, 4);
         Assert.Equal(new Vector2(width, height) / expected, ui.Canvas.Size);
     }
 
