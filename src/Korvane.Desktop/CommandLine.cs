@@ -17,6 +17,7 @@ public static class CommandLine
           --frames N          run N frames, then exit (headless default 600)
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
           --headless          run without a window on a fixed 1/60 s clock and print a summary
+          --autoplay          let a bot play: it taps to start and slashes every foe
           --help              show this text
         """;
 
@@ -26,7 +27,7 @@ public static class CommandLine
         string? dataDir = null, screenshot = null;
         int? seed = null, frames = null;
         (int, int)? size = null;
-        bool headless = false, help = false;
+        bool headless = false, help = false, autoplay = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -46,6 +47,7 @@ public static class CommandLine
             {
                 case "--help": help = true; break;
                 case "--headless": headless = true; break;
+                case "--autoplay": autoplay = true; break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
@@ -54,7 +56,7 @@ public static class CommandLine
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
             if (error is not null) return Fail(error);
-            if ((arg is "--help" or "--headless") && inline is not null) return Fail($"{arg} takes no value.");
+            if ((arg is "--help" or "--headless" or "--autoplay") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
@@ -67,6 +69,7 @@ public static class CommandLine
             Headless = headless,
             WindowSize = size,
             ShowHelp = help,
+            Autoplay = autoplay,
         }, null);
     }
 

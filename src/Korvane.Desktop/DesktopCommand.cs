@@ -24,4 +24,7 @@ public sealed record DesktopCommand
     public (int Width, int Height)? WindowSize { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A bot plays the game through the scripted pointer.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
+using Korvane.Content.Sandbox;
 
 namespace Korvane.Desktop;
 
@@ -26,6 +27,7 @@ public static class WindowRun
             FitToMonitor = !capturing,
         });
         DesktopPlatform.Attach(host);
+        if (command.Autoplay) AutoplayBot.Attach(runtime);
         var particles = new ParticleRenderPass();
         runtime.GetSystem<DisposeOnShutdown>().Add(particles);
         host.Opened += opened => opened.Renderer!.Passes.Add(particles);

@@ -59,15 +59,17 @@ public class CommandLineTests
         Assert.Empty(stdout);
     }
 
-    [Fact]
-    public void HeadlessRunPlaysTheLaunchSceneAndSummarises()
+    [Theory]
+    [InlineData(new[] { "--frames", "90" }, @"headless: 90 frames, 1\.50 s of game time, scene 'Level0', \d+ objects, sounds played: 0, warnings: 0, errors: 0\.")]
+    [InlineData(new[] { "--frames", "2400", "--autoplay" }, @"headless: 2400 frames, [\d.]+ s of game time, scene 'Level1', \d+ objects, sounds played: [1-9]\d*, warnings: 0, errors: 0\.")]
+    public void HeadlessRunPlaysTheGameAndSummarises(string[] options, string summary)
     {
         var dir = Directory.CreateTempSubdirectory("korvane-headless-").FullName;
         try
         {
-            var (code, stdout, stderr) = DesktopProcess.Run("--headless", "--frames", "90", "--data-dir", dir);
+            var (code, stdout, stderr) = DesktopProcess.Run(["--headless", "--data-dir", dir, .. options]);
             Assert.True(code == 0, stderr);
-            Assert.Matches(@"headless: 90 frames, 1\.50 s of game time, scene 'Launch', \d+ objects, sounds played: 1, warnings: 0, errors: 0\.", stdout);
+            Assert.Matches(summary, stdout);
         }
         finally
         {
