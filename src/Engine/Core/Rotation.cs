@@ -75,8 +75,10 @@ public static class Rotation
         if (d > 0.999999f) return Quaternion.Identity;
         if (d < -0.999999f)
         {
-            var axis = Vector3.Cross(Vector3.UnitX, a);
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(Vector3.UnitY, a);
+            // Any axis across a will do; the one nearest world up turns horizontal vectors about the vertical,
+            // so flipping a facing never turns a body upside down.
+            var axis = Vector3.UnitY - a * Vector3.Dot(Vector3.UnitY, a);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.UnitX - a * Vector3.Dot(Vector3.UnitX, a);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
         var c = Vector3.Cross(a, b);

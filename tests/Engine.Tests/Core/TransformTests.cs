@@ -70,6 +70,18 @@ public class TransformTests
         Near(Vector3.UnitZ, c.Forward);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, 1)]
+    [InlineData(0.7f, 0, -0.7f)]
+    public void FlippingAHorizontalDirectionTurnsAboutTheVertical(float x, float y, float z)
+    {
+        var from = Vector3.Normalize(new Vector3(x, y, z));
+        var q = Rotation.FromToRotation(from, -from);
+        Near(-from, Vector3.Transform(from, q));
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
+    }
+
     [Fact]
     public void SiblingOrderCanBeChanged()
     {
