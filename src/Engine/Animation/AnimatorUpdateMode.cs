@@ -1,0 +1,10 @@
+namespace Engine.Animation;
+
+public enum AnimatorUpdateMode
+{
+    /// <summary>Scaled time: slow motion slows the animation. The default.</summary>
+    Normal,
+
+    /// <summary>Real time, unaffected by the time scale.</summary>
+    UnscaledTime,
+}
