@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Navigation;
 using Tamsel.Navigation;
+using Tamsel.Tests.Characters;
 using static Tamsel.Tests.Navigation.NavScene;
 
 namespace Tamsel.Tests.Navigation;
@@ -74,7 +75,7 @@ public class NavAgentCharacterTests
         using var host = HeadlessHost.ForTests();
         host.PillarFloor();
         var walker = host.Walker(new Vector3(2f, 0f, 5f));
-        var striker = walker.GetComponent<Striker>()!;
+        var striker = walker.GetComponent<HitCounter>()!;
         host.RunFrame();
 
         walker.Attack();

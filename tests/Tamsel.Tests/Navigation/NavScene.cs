@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
 using Tamsel.Navigation;
+using Tamsel.Tests.Characters;
 
 namespace Tamsel.Tests.Navigation;
 
@@ -41,7 +42,7 @@ internal static class NavScene
         var prefab = HumanoidRigBuilder.CreatePrefab(host.Runtime, new HumanoidRigSettings { Name = "Walker" });
         prefab.AddComponent<NavMeshAgent>();
         prefab.AddComponent<NavAgentCharacter>();
-        prefab.AddComponent<Striker>();
+        prefab.AddComponent<HitCounter>();
         if (crossing is { } method) prefab.AddComponent<MeshLinkMoveHelper>(m => m.MoveMethod = method);
         return host.Runtime.Instantiate(prefab, at, Quaternion.Identity).GetComponent<NavAgentCharacter>()!;
     }
