@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using static Tamsel.HumanoidJointLimits;
+using static Tamsel.HumanoidProportions;
 
 namespace Tamsel;
 
@@ -11,63 +13,7 @@ namespace Tamsel;
 /// </summary>
 internal sealed class HumanoidBodyPlan
 {
-    private const float ReferenceHeight = 1.8f;
-
-    // Heights above the soles at the reference height.
-    private const float HipsHeight = 0.95f;
-    private const float SpineRise = 0.10f;
-    private const float ChestRise = 0.22f;
-    private const float NeckRise = 0.26f;
-    private const float HeadRiseFromNeck = 0.06f;
-    private const float ShoulderRise = 0.22f;
-    private const float HipJointDrop = 0.05f;
-
-    // Segment lengths.
-    private const float UpperArmLength = 0.28f;
-    private const float LowerArmLength = 0.26f;
-    private const float HandLength = 0.14f;
-    private const float UpperLegLength = 0.42f;
-    private const float LowerLegLength = 0.40f;
-    private const float AnkleHeight = 0.08f;
-
-    // Solids: boxes (width, height, depth) and radii.
-    private static readonly Vector3 HipsBox = new(0.30f, 0.16f, 0.20f);
-    private static readonly Vector3 SpineBox = new(0.28f, 0.20f, 0.18f);
-    private static readonly Vector3 ChestBox = new(0.32f, 0.26f, 0.20f);
-    private static readonly Vector3 FootBox = new(0.09f, 0.07f, 0.22f);
-    private const float FootReach = 0.05f;
-    private const float NeckRadius = 0.045f;
-    private const float NeckLength = 0.10f;
-    private const float HeadRadius = 0.10f;
-    private const float HeadLength = 0.22f;
-    private const float UpperArmRadius = 0.045f;
-    private const float LowerArmRadius = 0.04f;
-    private const float HandRadius = 0.04f;
-    private const float UpperLegRadius = 0.065f;
-    private const float LowerLegRadius = 0.05f;
-    private const float HipJointSpread = 0.09f;
-    private const float ShoulderGap = 0.01f;
-
-    // Shares of the total mass, before normalising over the bones present.
-    private const float HipsMass = 0.15f, SpineMass = 0.10f, ChestMass = 0.17f, NeckMass = 0.02f, HeadMass = 0.07f;
-    private const float UpperArmMass = 0.03f, LowerArmMass = 0.02f, HandMass = 0.01f;
-    private const float UpperLegMass = 0.10f, LowerLegMass = 0.05f, FootMass = 0.02f;
-
-    // Joint limits: bend about X (forward for the spine, back for knees), then swing about Y and Z.
-    private static readonly JointLimits SpineLimits = new(-20f, 35f, 20f, 20f);
-    private static readonly JointLimits ChestLimits = new(-15f, 25f, 15f, 15f);
-    private static readonly JointLimits NeckLimits = new(-25f, 35f, 25f, 20f);
-    private static readonly JointLimits HeadLimits = new(-30f, 30f, 30f, 20f);
-    private static readonly JointLimits HeadOnChestLimits = new(-40f, 50f, 40f, 30f);
-    private static readonly JointLimits UpperArmLimits = new(-160f, 50f, 40f, 90f);
-    private static readonly JointLimits LowerArmLimits = new(-140f, 5f, 20f, 10f);
-    private static readonly JointLimits HandLimits = new(-50f, 50f, 25f, 20f);
-    private static readonly JointLimits UpperLegLimits = new(-110f, 30f, 25f, 40f);
-    private static readonly JointLimits LowerLegLimits = new(-5f, 140f, 10f, 10f);
-    private static readonly JointLimits FootLimits = new(-30f, 45f, 15f, 10f);
-
     private readonly List<BonePlan> _bones = [];
-    private readonly Dictionary<HumanBone, BonePlan> _byBone = [];
 
     public HumanoidBodyPlan(HumanoidRigSettings settings)
     {
@@ -76,11 +22,7 @@ internal sealed class HumanoidBodyPlan
         Thickness = settings.LimbThickness;
         Lay();
         var total = _bones.Sum(b => b.MassShare);
-        for (var i = 0; i < _bones.Count; i++)
-        {
-            _bones[i] = _bones[i] with { MassShare = _bones[i].MassShare / total };
-            _byBone[_bones[i].Bone] = _bones[i];
-        }
+        for (var i = 0; i < _bones.Count; i++) _bones[i] = _bones[i] with { MassShare = _bones[i].MassShare / total };
     }
 
     public HumanoidRigSettings Settings { get; }
@@ -95,8 +37,6 @@ internal sealed class HumanoidBodyPlan
 
     /// <summary>The hips' local position under the root when standing.</summary>
     public Vector3 StandingHips => new(0f, HipsHeight * Scale, 0f);
-
-    public BonePlan? Find(HumanBone bone) => _byBone.GetValueOrDefault(bone);
 
     private void Lay()
     {
@@ -178,7 +118,6 @@ internal sealed class HumanoidBodyPlan
     private BonePlan Add(BonePlan plan)
     {
         _bones.Add(plan);
-        _byBone[plan.Bone] = plan;
         return plan;
     }
 

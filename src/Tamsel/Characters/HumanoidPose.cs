@@ -11,7 +11,7 @@ namespace Tamsel;
 internal sealed class HumanoidPose
 {
     /// <summary>Standing hips height of the reference figure.</summary>
-    public const float StandingHipsHeight = 0.95f;
+    public const float StandingHipsHeight = HumanoidProportions.HipsHeight;
 
     private readonly Dictionary<HumanBone, Vector3> _angles;
 
