@@ -48,7 +48,9 @@ public static partial class HumanoidRigBuilder
 
         var rig = root.AddComponent<HumanoidRig>();
         foreach (var (bone, go) in made) rig.SetBone(bone, go.Transform);
-        root.AddComponent<Animator>(a => a.Controller = controller);
+        // An animator already on the root (set up by the caller) is kept, and gets the controller if it has none.
+        if (root.GetComponent<Animator>() is { } animator) animator.Controller ??= controller;
+        else root.AddComponent<Animator>(a => a.Controller = controller);
         return rig;
     }
 
