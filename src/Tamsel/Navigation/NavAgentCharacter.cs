@@ -18,27 +18,26 @@ public sealed class NavAgentCharacter : Script
     /// <summary>Damp time of "Forward", seconds.</summary>
     private const float ForwardDampTime = 0.2f;
 
-    private static readonly int HashForward = Animator.StringToHash("Forward");
-    private static readonly int HashAttack = Animator.StringToHash("Attack");
-
     [NonSerialized] private Animator? animator;
     [NonSerialized] private NavMeshAgent? agent;
     [NonSerialized] private MeshLinkMoveHelper? _linkMover;
-    [NonSerialized] private readonly int hashForward = HashForward;
-    [NonSerialized] private readonly int hashAttack = HashAttack;
+    [NonSerialized] private readonly int hashForward = Animator.StringToHash("Forward");
+    [NonSerialized] private readonly int hashAttack = Animator.StringToHash("Attack");
 
     protected override void Awake()
     {
         animator = GetComponent<Animator>();
         agent = GetComponent<NavMeshAgent>();
-        if (agent is null) Log.Error($"NavAgentCharacter on '{Name}' needs a NavMeshAgent on the same object; it stays where it is.");
-        if (animator is null) Log.Error($"NavAgentCharacter on '{Name}' needs an Animator on the same object; nothing is animated.");
     }
 
     protected override void Start()
     {
-        // Looked up here rather than on creation: builders may add the helper after this component.
+        // Looked up again here: builders may add the others after this component.
+        animator ??= GetComponent<Animator>();
+        agent ??= GetComponent<NavMeshAgent>();
         _linkMover = GetComponent<MeshLinkMoveHelper>();
+        if (agent is null) Log.Error($"NavAgentCharacter on '{Name}' needs a NavMeshAgent on the same object; it stays where it is.");
+        if (animator is null) Log.Error($"NavAgentCharacter on '{Name}' needs an Animator on the same object; nothing is animated.");
         if (agent) agent!.UpdatePosition = false;
     }
 
