@@ -1,0 +1,38 @@
+using Engine.Rendering;
+
+namespace Tamsel.Tests.Characters;
+
+/// <summary>Welded closedness of a mesh: every edge used once in each direction.</summary>
+internal static class MeshChecks
+{
+    private const float WeldGrid = 1e-4f;
+
+    /// <summary>Null for a closed, consistently wound mesh; otherwise what is wrong.</summary>
+    public static string? ClosedProblem(Mesh mesh)
+    {
+        var ids = new Dictionary<(long, long, long), int>();
+        var weld = new int[mesh.VertexCount];
+        for (var i = 0; i < weld.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            var key = ((long)MathF.Round(p.X / WeldGrid), (long)MathF.Round(p.Y / WeldGrid), (long)MathF.Round(p.Z / WeldGrid));
+            if (!ids.TryGetValue(key, out var id)) ids[key] = id = ids.Count;
+            weld[i] = id;
+        }
+        var edges = new Dictionary<(int, int), int>();
+        var tris = mesh.Triangles;
+        if (tris.Length == 0) return "no triangles";
+        for (var t = 0; t < tris.Length; t += 3)
+        {
+            int a = weld[tris[t]], b = weld[tris[t + 1]], c = weld[tris[t + 2]];
+            if (a == b || b == c || c == a) return $"triangle {t / 3} collapses after welding";
+            foreach (var e in new[] { (a, b), (b, c), (c, a) }) edges[e] = edges.GetValueOrDefault(e) + 1;
+        }
+        foreach (var (e, n) in edges)
+        {
+            if (n != 1) return $"edge {e} is used {n} times in one direction";
+            if (!edges.ContainsKey((e.Item2, e.Item1))) return $"edge {e} is a border";
+        }
+        return null;
+    }
+}
