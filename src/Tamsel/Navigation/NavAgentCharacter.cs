@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Navigation;
+
+namespace Tamsel.Navigation;
+
+/// <summary>
+/// Couples a character's <see cref="NavMeshAgent"/> with its <see cref="Animator"/>: the agent plans and simulates
+/// the walk but never moves the object; after animation each frame this places the character at the agent's
+/// simulated position (in place of the animation's root motion) and feeds the agent's speed, damped over 0.2 s,
+/// to the float "Forward". It also fires the trigger "Attack". While a <see cref="MeshLinkMoveHelper"/> on the same
+/// object plays a link crossing, the crossing places the character. Needs an agent and an animator on the same
+/// object. Main thread only.
+/// </summary>
+public sealed class NavAgentCharacter : Script
+{
+    /// <summary>Damp time of "Forward", seconds.</summary>
+    private const float ForwardDampTime = 0.2f;
+
+    private static readonly int HashForward = Animator.StringToHash("Forward");
+    private static readonly int HashAttack = Animator.StringToHash("Attack");
+
+    [NonSerialized] private Animator? animator;
+    [NonSerialized] private NavMeshAgent? agent;
+    [NonSerialized] private MeshLinkMoveHelper? _linkMover;
+    [NonSerialized] private readonly int hashForward = HashForward;
+    [NonSerialized] private readonly int hashAttack = HashAttack;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        agent = GetComponent<NavMeshAgent>();
+        if (agent is null) Log.Error($"NavAgentCharacter on '{Name}' needs a NavMeshAgent on the same object; it stays where it is.");
+        if (animator is null) Log.Error($"NavAgentCharacter on '{Name}' needs an Animator on the same object; nothing is animated.");
+    }
+
+    protected override void Start()
+    {
+        // Looked up here rather than on creation: builders may add the helper after this component.
+        _linkMover = GetComponent<MeshLinkMoveHelper>();
+        if (agent) agent!.UpdatePosition = false;
+    }
+
+    protected override void Update()
+    {
+        if (!animator || !agent) return;
+        animator!.SetFloat(hashForward, agent!.Velocity.Length(), ForwardDampTime, Time.DeltaTime);
+    }
+
+    protected override void AfterAnimation()
+    {
+        if (!agent) return;
+        if (_linkMover is { IsCrossing: true } && _linkMover) return;
+        Transform.Position = agent!.NextPosition;
+    }
+
+    /// <summary>Asks the agent to plan a path to the world point <paramref name="target"/>; false when it refused (or is missing).</summary>
+    public bool SetDestination(Vector3 target) => agent && agent!.SetDestination(target);
+
+    /// <summary>Fires the animation trigger "Attack".</summary>
+    public void Attack()
+    {
+        if (animator) animator!.SetTrigger(hashAttack);
+    }
+}
