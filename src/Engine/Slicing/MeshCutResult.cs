@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Slicing;
+
+/// <summary>Where a mesh lies against a cutting plane.</summary>
+public enum MeshPlaneSide
+{
+    /// <summary>The mesh has no triangles off the plane (empty, or flat in the plane).</summary>
+    None = 0,
+
+    /// <summary>All of the mesh is on the negative side (against the normal); it may touch the plane.</summary>
+    Negative = 1,
+
+    /// <summary>All of the mesh is on the positive side (along the normal); it may touch the plane.</summary>
+    Positive = 2,
+
+    /// <summary>The plane cuts the mesh: there are triangles on both sides.</summary>
+    Both = 3,
+}
+
+/// <summary>
+/// The outcome of one plane cut of a mesh. When <see cref="IsCut"/> is false the meshes are null and
+/// <see cref="Side"/> tells which side the whole mesh is on (so a caller cutting several meshes of one
+/// body, one per bone, knows which piece an uncut mesh belongs to).
+/// </summary>
+public readonly struct MeshCutResult
+{
+    internal MeshCutResult(MeshPlaneSide side, Plane plane)
+    {
+        Side = side;
+        Plane = plane;
+        Negative = null;
+        Positive = null;
+        CapSubmesh = -1;
+        CapLoopCount = 0;
+        OpenLoopCount = 0;
+        NegativeSurfaceVertexCount = 0;
+        PositiveSurfaceVertexCount = 0;
+    }
+
+    internal MeshCutResult(Plane plane, Mesh negative, Mesh positive, int capSubmesh, int capLoopCount, int openLoopCount,
+        int negativeSurfaceVertexCount, int positiveSurfaceVertexCount)
+    {
+        Side = MeshPlaneSide.Both;
+        Plane = plane;
+        Negative = negative;
+        Positive = positive;
+        CapSubmesh = capSubmesh;
+        CapLoopCount = capLoopCount;
+        OpenLoopCount = openLoopCount;
+        NegativeSurfaceVertexCount = negativeSurfaceVertexCount;
+        PositiveSurfaceVertexCount = positiveSurfaceVertexCount;
+    }
+
+    /// <summary>Whether the plane cut the mesh into two non-empty halves.</summary>
+    public bool IsCut => Negative is not null;
+
+    /// <summary><see cref="MeshPlaneSide.Both"/> when cut; otherwise where the uncut mesh lies.</summary>
+    public MeshPlaneSide Side { get; }
+
+    /// <summary>The cutting plane in the mesh's own (local) space, normalised.</summary>
+    public Plane Plane { get; }
+
+    /// <summary>The half on the negative side of the plane (against its normal), closed by its cap; null if not cut.</summary>
+    public Mesh? Negative { get; }
+
+    /// <summary>The half on the positive side of the plane (along its normal), closed by its cap; null if not cut.</summary>
+    public Mesh? Positive { get; }
+
+    /// <summary>
+    /// Index of the submesh that holds the cap triangles in both halves (the last one: the source mesh's
+    /// submesh count), to be drawn with the cut-face material; -1 if not cut.
+    /// </summary>
+    public int CapSubmesh { get; }
+
+    /// <summary>Closed outlines found in the cross-section (outer outlines and holes), counted on the negative half.</summary>
+    public int CapLoopCount { get; }
+
+    /// <summary>Chains of cut edges that did not close (the source mesh is open there); they get no cap.</summary>
+    public int OpenLoopCount { get; }
+
+    /// <summary>
+    /// Vertices of the negative half that belong to the source surface; the cap vertices come after them
+    /// and only repeat positions already among these.
+    /// </summary>
+    public int NegativeSurfaceVertexCount { get; }
+
+    /// <summary>Vertices of the positive half that belong to the source surface (cap vertices follow).</summary>
+    public int PositiveSurfaceVertexCount { get; }
+
+    /// <summary>
+    /// The negative half's points for a convex hull (collider) of that piece: every surface vertex,
+    /// cut points included, without the cap's duplicates. Empty if not cut.
+    /// </summary>
+    public ReadOnlySpan<Vector3> NegativeHullPoints =>
+        Negative is null ? default : Negative.Positions.AsSpan(0, NegativeSurfaceVertexCount);
+
+    /// <summary>The positive half's points for a convex hull (see <see cref="NegativeHullPoints"/>).</summary>
+    public ReadOnlySpan<Vector3> PositiveHullPoints =>
+        Positive is null ? default : Positive.Positions.AsSpan(0, PositiveSurfaceVertexCount);
+}
