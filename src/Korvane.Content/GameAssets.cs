@@ -10,7 +10,11 @@ public sealed class GameAssets
     {
         Database = ItemCatalogue.Build(runtime);
         Inventory = new Inventory(Database);
+        Blood = Effects.BloodBuilder.Prefab(runtime);
     }
+
+    /// <summary>The blood burst every enemy bleeds, with its stains.</summary>
+    public GameObject Blood { get; }
 
     public Settings Settings { get; } = new();
     public ItemDatabase Database { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Splines;
 using Korvane.Content.Characters;
@@ -27,14 +28,34 @@ public static class LevelBuilder
         hero.Windlines?.GameObject.SetLayerRecursively(GameLayers.FightEffects);
         CameraRigBuilder.Aim(runtime, rig, hero.Transform, 1 << GameLayers.FightEffects);
 
+        Walkable(runtime, min, max);
+        var people = new People(FoeBuilder.EnemyPrefab(runtime, assets.Blood), FoeBuilder.HostagePrefab(runtime));
         for (var i = 0; i < layout.Nodes.Count; i++)
-            Node(runtime, route, layout.Nodes[i], $"Node {i + 1}", isEnd: i == layout.Nodes.Count - 1);
+            Node(runtime, route, layout.Nodes[i], $"Node {i + 1}", isEnd: i == layout.Nodes.Count - 1, people);
 
         runtime.CreateObject("Sandbox Flow").AddComponent<SandboxFlow>();
         runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>();
     }
 
-    private static void Node(Runtime runtime, SplinePath route, NodeLayout node, string name, bool isEnd)
+    private sealed record People(GameObject Enemy, GameObject Hostage);
+
+    /// <summary>The ground the enemies walk on: the level's extent with a margin.</summary>
+    private static void Walkable(Runtime runtime, Vector3 min, Vector3 max)
+    {
+        const float margin = WalkableMargin;
+        var outline = new List<Vector3>
+        {
+            new(min.X - margin, 0, min.Z - margin),
+            new(min.X - margin, 0, max.Z + margin),
+            new(max.X + margin, 0, max.Z + margin),
+            new(max.X + margin, 0, min.Z - margin),
+        };
+        runtime.CreateObject("Walkable").AddComponent<NavMeshSurface>(s => s.Areas = [new NavMeshArea(outline)]);
+    }
+
+    private const float WalkableMargin = 12f;
+
+    private static void Node(Runtime runtime, SplinePath route, NodeLayout node, string name, bool isEnd, People people)
     {
         var tangent = route.TangentAt(node.Distance);
         var go = runtime.CreateTemplate(name);
@@ -51,8 +72,19 @@ public static class LevelBuilder
         aim.Transform.LocalPosition = new Vector3(0, 1f, node.AimAhead);
         var levelNode = go.AddComponent<LevelNode>();
         levelNode.Configure(aim.Transform, isEnd);
-        for (var e = 0; e < node.Enemies.Count; e++) StandInBuilder.Enemy(runtime, $"Foe {e + 1}", go.Transform, node.Enemies[e]);
+        for (var e = 0; e < node.Enemies.Count; e++) Place(runtime, people.Enemy, $"Enemy {e + 1}", go.Transform, node.Enemies[e]);
+        var hostages = node.Hostages ?? [];
+        for (var h = 0; h < hostages.Count; h++) Place(runtime, people.Hostage, $"Hostage {h + 1}", go.Transform, hostages[h]);
         go.SetActive(true);
+    }
+
+    /// <summary>A person at a node-frame spot, facing back down the route towards the arriving hero.</summary>
+    private static void Place(Runtime runtime, GameObject prefab, string name, Transform node, Vector3 local)
+    {
+        var person = runtime.Instantiate(prefab, node);
+        person.Name = name;
+        person.Transform.LocalPosition = local;
+        person.Transform.LocalRotation = Rotation.Euler(0, 180, 0);
     }
 
     private static List<Vector3> Sample(SplinePath route)

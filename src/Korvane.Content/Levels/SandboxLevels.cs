@@ -11,7 +11,7 @@ public static class SandboxLevels
             [new(0, 0, 0), new(0, 0, 18), new(4, 0, 34), new(4, 0, 60)],
             [
                 new(11f, [new(-1.3f, 0, 5.5f), new(1.4f, 0, 6.5f)]),
-                new(30f, [new(-1.6f, 0, 5f), new(0.2f, 0, 7f), new(1.7f, 0, 5.5f)]),
+                new(30f, [new(-1.8f, 0, 5f), new(1.9f, 0, 5.5f)], Hostages: [new(0.1f, 0, 8f)]),
                 new(48f, [new(-1.2f, 0, 6f), new(1.2f, 0, 6f)]),
             ]),
         new("Bend",
@@ -19,7 +19,7 @@ public static class SandboxLevels
             [
                 new(10f, [new(0f, 0, 6f)]),
                 new(26f, [new(-1.5f, 0, 5.5f), new(1.5f, 0, 5.5f)]),
-                new(44f, [new(-1.8f, 0, 6f), new(0f, 0, 7.5f), new(1.8f, 0, 6f)]),
+                new(44f, [new(-1.8f, 0, 6f), new(0f, 0, 7.5f), new(1.8f, 0, 6f)], Hostages: [new(3.5f, 0, 9f)]),
             ]),
     ];
 }

@@ -49,7 +49,7 @@ public sealed class AutoplayBot : Script
                 _wait = StartDelay * 3f;
                 return;
             case HeroFightState fight when fight.CanSlash && _hero.LevelNode is { } node:
-                var foes = node.GetComponentsInChildren<IProgressElement>().OfType<Component>().ToList();
+                var foes = node.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).ToList();
                 var camera = Camera.MainOf(Runtime);
                 if (foes.Count == 0 || camera is null) return;
                 var foe = foes[_target++ % foes.Count];

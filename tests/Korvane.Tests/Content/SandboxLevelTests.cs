@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Services;
 using Korvane;
 using Korvane.Content;
-using Korvane.Content.Sandbox;
+
 
 namespace Korvane.Tests.Content;
 
@@ -25,12 +25,12 @@ public class SandboxLevelTests
             host.RunUntil(() => states.CanSlash, 3f);
             host.RunSeconds(0.8f);
             var camera = Camera.MainOf(host.Runtime)!;
-            var foes = hero.LevelNode!.GetComponentsInChildren<StandInEnemy>()
+            var foes = hero.LevelNode!.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated)
                 .Select(f => camera.WorldToScreenPoint(f.Transform.Position + new Vector3(0, 1f, 0)))
                 .Select(p => new Vector2(p.X, p.Y)).OrderBy(p => p.X).ToList();
             foreach (var foe in foes) host.Swipe(foe - new Vector2(90, 0), foe + new Vector2(90, 0), 4);
             if (!host.RunUntil(() => hero.CurrentState != states, 10f))
-                throw new Xunit.Sdk.XunitException($"still fighting at {hero.LevelNode!.Name}: swiped {string.Join(" ", foes)}, left {string.Join(" ", hero.LevelNode!.GetComponentsInChildren<StandInEnemy>().Select(f => f.Name + "@" + f.Transform.Position + (f.GetComponent<Engine.Physics.Rigidbody>() is null ? " standing" : " cut")))}, won {hero.LevelNode.IsWon}, foes {hero.LevelNode.GetComponentsInChildren<StandInEnemy>().Length}");
+                throw new Xunit.Sdk.XunitException($"still fighting at {hero.LevelNode!.Name}: swiped {string.Join(" ", foes)}, left {string.Join(" ", hero.LevelNode!.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).Select(f => f.Name + "@" + f.Transform.Position + (f.IsDefeated ? " cut" : " standing")))}, won {hero.LevelNode.IsWon}, foes {hero.LevelNode.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).Count()}");
         }
     }
 

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Navigation;
+using Engine.Rendering;
+using Tamsel;
+using Tamsel.Navigation;
+
+namespace Korvane.Content.Characters;
+
+/// <summary>Prefabs of the level's people: enemies that walk up and strike, hostages that call for help.</summary>
+public static class FoeBuilder
+{
+    /// <summary>Walking speed of an enemy, units per second.</summary>
+    public const float EnemySpeed = 1.5f;
+
+    /// <summary>Distance to the hero at which an enemy strikes.</summary>
+    public const float AttackReach = 1.2f;
+
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood)
+    {
+        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
+        {
+            Name = "Enemy",
+            Layer = GameLayers.Sliceable,
+            BodyColor = Palette.Foe,
+            LegColor = Palette.FoeDark,
+            SkinColor = Palette.Skin,
+        });
+        if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
+            Props.Drawn(runtime, "Blade", MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.025f)), new Material(Palette.Steel) { Emission = 0.1f },
+                new Vector3(0, -0.4f, 0.05f), parent: hand);
+        prefab.AddComponent<NavMeshAgent>(a =>
+        {
+            a.Speed = EnemySpeed;
+            a.Radius = 0.35f;
+            a.StoppingDistance = AttackReach * 0.8f;
+        });
+        prefab.AddComponent<NavAgentCharacter>();
+        prefab.AddComponent<SliceableRagdoll>(s => s.bloodVFX = blood);
+        prefab.AddComponent<Enemy>(e => e.AttackDistance = AttackReach);
+        return prefab;
+    }
+
+    public static GameObject HostagePrefab(Runtime runtime)
+    {
+        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
+        {
+            Name = "Hostage",
+            Layer = GameLayers.Sliceable,
+            BodyColor = Palette.Hostage,
+            LegColor = Palette.Wood,
+            SkinColor = Palette.Skin,
+        });
+        HumanoidRigBuilder.AddRagdoll(prefab);
+        var marker = runtime.CreateObject("SOS", prefab.Transform);
+        marker.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
+        var red = new Material(Palette.Foe) { Lit = false };
+        Props.Drawn(runtime, "Bar", MeshBuilder.RoundedBox(new Vector3(0.09f, 0.3f, 0.09f), 0.04f, 2), red, new Vector3(0, 0.12f, 0), parent: marker.Transform);
+        Props.Drawn(runtime, "Dot", MeshBuilder.UvSphere(0.055f, 12, 6), red, new Vector3(0, -0.12f, 0), parent: marker.Transform);
+        prefab.AddComponent<Hostage>(h => h.sosMessage = marker);
+        return prefab;
+    }
+}

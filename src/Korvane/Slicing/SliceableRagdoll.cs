@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Navigation;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Slicing;
+
+namespace Korvane;
+
+/// <summary>
+/// An enemy's cuttable body: each accepted slice bleeds and cuts the body along the slash; the two pieces become
+/// physical, are thrown apart and upward, ease out of each other, and vanish after a while. Pieces keep one cut
+/// fewer and can be cut again until none is left.
+/// </summary>
+public sealed class SliceableRagdoll : SliceableCharacter
+{
+    /// <summary>The cutting plane, carried through the cut as its extra data.</summary>
+    public sealed class ResultData(Plane plane)
+    {
+        public Plane plane = plane;
+    }
+
+    /// <summary>Cuts this body may still take. Default 3.</summary>
+    public int maxSliceCount = 3;
+
+    public bool convertToRagdoll = true;
+
+    /// <summary>Speed of each piece away from the other along the plane normal. Default 0.5. Range [0, 1].</summary>
+    public float separationSpeed = 0.5f;
+
+    /// <summary>Upward speed of each piece. Default 3. Range [2, 5].</summary>
+    public float flyingSpeed = 3f;
+
+    public GameObject? bloodVFX;
+
+    private const float delayBetweenSlices = 0.1f;
+    private const float SmoothDepenetrationVelocity = 0.1f;
+    private const float SmoothDepenetrationSeconds = 1f;
+
+    [NonSerialized] private float lastSliceTime;
+
+    public void Slice(SliceAction sliceAction, Action<SliceResult>? callBack)
+    {
+        var now = Time.TimeSinceStart;
+        if (now < lastSliceTime + delayBetweenSlices) return;
+        if (GetComponent<PostponedWorkRunner>() is not null) return;
+        var rotation = Rotation.LookRotation(sliceAction.Direction, Vector3.UnitY);
+        if (bloodVFX is not null) Runtime.Instantiate(bloodVFX, sliceAction.Point, rotation);
+        lastSliceTime = now;
+        var normal = MathUtil.SafeNormalize(Vector3.Cross(-sliceAction.Direction, sliceAction.Forward));
+        if (normal == Vector3.Zero) return; // a tap straight along the ray has no cutting plane
+        Slice(new Plane(normal, -Vector3.Dot(normal, sliceAction.Point)), callBack);
+    }
+
+    protected override CutRequest? PrepareData(Plane plane)
+    {
+        if (maxSliceCount < 1) return null;
+        var colliders = GetComponentsInChildren<Collider>();
+        return new CutRequest(new CharacterCutTarget(GameObject, plane, colliders), plane, new ResultData(plane));
+    }
+
+    protected override void OnSliceFinished(SliceResult result)
+    {
+        if (!result.IsCut || result.Negative is null || result.Positive is null) return;
+        var negRagdoll = result.Negative.GetComponent<SliceableRagdoll>();
+        var posRagdoll = result.Positive.GetComponent<SliceableRagdoll>();
+        if (convertToRagdoll && result.ExtraData is ResultData data) ConvertToRagdoll(result.Negative, result.Positive, data.plane);
+        maxSliceCount--;
+        if (negRagdoll is not null) negRagdoll.maxSliceCount = maxSliceCount;
+        if (posRagdoll is not null) posRagdoll.maxSliceCount = maxSliceCount;
+    }
+
+    private void ConvertToRagdoll(GameObject resultNeg, GameObject resultPos, Plane plane)
+    {
+        ConvertToRagdoll(resultNeg);
+        ConvertToRagdoll(resultPos);
+        ApplyVelocity(resultNeg, -plane.Normal);
+        ApplyVelocity(resultPos, plane.Normal);
+    }
+
+    private void ConvertToRagdoll(GameObject piece)
+    {
+        if (piece.GetComponent<Animator>() is { } animator) animator.Enabled = false;
+        if (piece.GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        if (piece.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
+        if (piece.GetComponent<Enemy>() is { } enemy) enemy.Enabled = false;
+        if (piece.GetComponent<SlicedPart>() is null) piece.AddComponent<SlicedPart>();
+        // The cut body is destroyed once its pieces exist, which would end a routine run by it and leave the caps
+        // low for ever; the piece's own copy lives as long as the piece.
+        var runner = piece.GetComponent<SliceableRagdoll>() ?? this;
+        if (runner.GameObject.ActiveInHierarchy) runner.StartRoutine(SmoothDepenetration(piece));
+        foreach (var body in piece.GetComponentsInChildren<Rigidbody>()) body.IsKinematic = false;
+    }
+
+    private void ApplyVelocity(GameObject piece, Vector3 separationDirection)
+    {
+        var v = separationDirection * separationSpeed + Vector3.UnitY * flyingSpeed;
+        foreach (var body in piece.GetComponentsInChildren<Rigidbody>()) body.Velocity = v;
+    }
+
+    private static IEnumerator SmoothDepenetration(GameObject piece)
+    {
+        var bodies = piece.GetComponentsInChildren<Rigidbody>();
+        var saved = new float[bodies.Length];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            saved[i] = bodies[i].MaxDepenetrationVelocity;
+            bodies[i].MaxDepenetrationVelocity = SmoothDepenetrationVelocity;
+        }
+        yield return Wait.Seconds(SmoothDepenetrationSeconds);
+        for (var i = 0; i < bodies.Length; i++)
+            if (bodies[i]) bodies[i].MaxDepenetrationVelocity = saved[i];
+    }
+}
