@@ -37,7 +37,13 @@ public static class FoeBuilder
             a.StoppingDistance = AttackReach * 0.8f;
         });
         prefab.AddComponent<NavAgentCharacter>();
-        prefab.AddComponent<SliceableRagdoll>(s => s.bloodVFX = blood);
+        prefab.AddComponent<SliceableRagdoll>(s =>
+        {
+            s.bloodVFX = blood;
+            // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
+            s.Asynchronous = true;
+            s.UsePostponedWork = true;
+        });
         prefab.AddComponent<Enemy>(e => e.AttackDistance = AttackReach);
         return prefab;
     }

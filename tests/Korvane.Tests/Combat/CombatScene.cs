@@ -23,12 +23,12 @@ public sealed class CombatScene : IDisposable
 
     private readonly TestGame _game;
 
-    public CombatScene(HeroStates? states = null, bool hostageFirst = false)
+    public CombatScene(HeroStates? states = null, bool hostageFirst = false, Action<Runtime, LevelNode>? furnishFirstNode = null)
     {
         _game = new TestGame(levels: 1);
         Runtime.Services.Register<IAnalytics>(Analytics);
         States = states ?? HeroStates.Defaults();
-        _game.LevelBuilt = () => Build(hostageFirst);
+        _game.LevelBuilt = () => Build(hostageFirst, furnishFirstNode);
         _game.Launch();
         Assert.True(_game.RunUntilScene("Level0"));
         Host.RunFrame();
@@ -69,7 +69,7 @@ public sealed class CombatScene : IDisposable
         Host.Swipe(a - along, b + along, frames);
     }
 
-    private void Build(bool hostageFirst)
+    private void Build(bool hostageFirst, Action<Runtime, LevelNode>? furnishFirstNode)
     {
         var rigObject = Runtime.CreateObject("CameraRig");
         var cameraObject = Runtime.CreateObject("Main Camera", rigObject.Transform);
@@ -113,6 +113,7 @@ public sealed class CombatScene : IDisposable
         if (hostageFirst) Hostage = MakeBody<HostageDummy>(FirstNode, "Hostage", new Vector3(-1.2f, 1, FirstNodeZ + 4));
         FirstEnemies.Add(MakeBody<EnemyDummy>(FirstNode, "Enemy A", new Vector3(hostageFirst ? 1.2f : -1.2f, 1, FirstNodeZ + 4)));
         if (!hostageFirst) FirstEnemies.Add(MakeBody<EnemyDummy>(FirstNode, "Enemy B", new Vector3(1.2f, 1, FirstNodeZ + 4)));
+        furnishFirstNode?.Invoke(Runtime, FirstNode);
         EndNode = MakeNode("Node2", EndNodeZ, isEnd: true);
         EndEnemy = MakeBody<EnemyDummy>(EndNode, "Enemy C", new Vector3(0, 1, EndNodeZ + 4));
 

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Korvane.Benchmarks.Budget;
+
+/// <summary>Times every frame of the heaviest fight on the fixed clock and reports the percentiles.</summary>
+public static class HeaviestFightBudget
+{
+    /// <summary>A quarter of a 60 fps frame.</summary>
+    public const double BudgetMs = 4.0;
+
+    private const int WarmUpRuns = 2;
+
+    public static int Run(TextWriter output)
+    {
+        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _);
+        var frames = Measure(out var peakPieces, out var cuts);
+        if (Environment.GetEnvironmentVariable("KORVANE_BUDGET_TRACE") is not null)
+            output.WriteLine(string.Join(" ", frames.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(12).Select(x => $"#{x.i}:{x.t:0.0}")));
+        frames.Sort();
+        double P(double q) => frames[Math.Min(frames.Count - 1, (int)(q * frames.Count))];
+        output.WriteLine($"Heaviest fight: {HeaviestFight.Enemies} enemies, {cuts} cuts, {peakPieces} pieces at most, {frames.Count} frames.");
+        output.WriteLine($"frame time ms: p50 {P(0.5):0.000}  p90 {P(0.9):0.000}  p99 {P(0.99):0.000}  max {frames[^1]:0.000}  (budget p99 < {BudgetMs} ms)");
+        return P(0.99) < BudgetMs ? 0 : 1;
+    }
+
+    private static List<double> Measure(out int peakPieces, out int cuts)
+    {
+        using var fight = new HeaviestFight();
+        var host = fight.Host;
+        var times = new List<double>();
+        var peak = 0;
+        cuts = 0;
+        var clock = new Stopwatch();
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                clock.Restart();
+                host.RunFrame();
+                times.Add(clock.Elapsed.TotalMilliseconds);
+                peak = Math.Max(peak, fight.Pieces);
+            }
+        }
+        Frames(90);                  // the approach
+        cuts += Time(fight, times);  // first slash round
+        Frames(20);
+        cuts += Time(fight, times);  // pieces cut again
+        Frames(260);                 // they fall, lie, shrink and go
+        peakPieces = peak;
+        return times;
+    }
+
+    // The frame that makes the cuts is timed with them, as the slash happens inside a frame's input.
+    private static int Time(HeaviestFight fight, List<double> times)
+    {
+        var clock = Stopwatch.StartNew();
+        var n = fight.CutEverything();
+        fight.Host.RunFrame();
+        times.Add(clock.Elapsed.TotalMilliseconds);
+        return n;
+    }
+}
