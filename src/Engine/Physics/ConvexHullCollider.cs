@@ -11,11 +11,11 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class ConvexHullCollider : Collider
 {
-    /// <summary>Point sets larger than this are thinned to support points in sampled directions first. Default 128.</summary>
-    public const int MaximumHullPoints = 128;
+    /// <summary>Point sets larger than this are thinned to support points in sampled directions first; a cut limb needs no more, and each point costs in every mass and contact query.</summary>
+    public const int MaximumHullPoints = 32;
 
     /// <summary>Sphere subdivisions used to thin large point sets (about 10 × 4^n directions).</summary>
-    private const int ThinningSubdivisions = 2;
+    private const int ThinningSubdivisions = 1;
 
     private Vector3[] _points = [];
 
@@ -47,7 +47,7 @@ public sealed class ConvexHullCollider : Collider
                 var cloud = new PointCloudShape(span);
                 if (HasVolume(cloud)) return new ShapeGeometry(cloud, Vector3.Zero, Quaternion.Identity);
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 // Flat or degenerate: handled below.
             }
