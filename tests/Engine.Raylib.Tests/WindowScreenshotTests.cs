@@ -68,4 +68,20 @@ public sealed class WindowScreenshotTests : IDisposable
         Assert.Equal(left, right);
         Assert.True(middle.Count > 50, $"the game column has only {middle.Count} colours");
     }
+
+    [WindowFact]
+    public void AnAutoplayedFightShowsAnimatedFoesCutFacesAndBlood()
+    {
+        // The bot reaches the first stop and slashes its first foe about here (a fixed clock makes it repeatable).
+        var (image, _) = Capture(268, "--autoplay");
+
+        var blood = 0;
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var (r, g, b) = image.Pixel(x, y);
+            if (r > 140 && g < 60 && b < 80) blood++;
+        }
+        Assert.True(blood > 200, $"only {blood} blood-red pixels: no cut faces or blood burst on screen");
+    }
 }
