@@ -115,7 +115,15 @@ internal sealed class PieceBuilder(CutJob job, Material cutFace)
     private static void AddHull(GameObject go, ReadOnlySpan<Vector3> points)
     {
         if (points.IsEmpty) return;
-        go.AddComponent<ConvexHullCollider>().SetPoints(points);
+        var hull = go.AddComponent<ConvexHullCollider>();
+        hull.SetPoints(points);
+        // Placed before the object's rigid body, where the replaced collider was: the body then enters the world
+        // with its final centre of mass, and joints built after it get their pivots from that.
+        var list = go._components;
+        var body = list.FindIndex(static c => c is Rigidbody);
+        if (body < 0) return;
+        list.RemoveAt(list.Count - 1);
+        list.Insert(body, hull);
     }
 
     private static void StripConnector(GameObject go)
