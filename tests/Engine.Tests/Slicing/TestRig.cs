@@ -44,11 +44,11 @@ internal sealed class TestRig
         var boxes = new[] { rig.Skin, rig.Cloth, rig.Leather };
         var hips = rig.Bone(rt, Hips, root.Transform, new(0, 1.0f, 0), 0f, TestMeshes.Box(new Vector3(0.3f, 0.3f, 0.24f)), boxes, 0.14f, 0.35f, null);
         var spine = rig.Bone(rt, Spine, hips, new(0, 0.4f, 0), 0f, TestMeshes.Box(new Vector3(0.3f, 0.45f, 0.2f), 2), boxes, 0.15f, 0.45f, new(0, -0.2f, 0));
-        rig.Bone(rt, Head, spine, new(0, 0.4f, 0), 0f, MeshBuilder.Capsule(0.12f, 0.3f, 12, 3), [rig.Skin], 0.12f, 0.3f, new(0, -0.15f, 0));
-        rig.Bone(rt, LeftArm, spine, new(-0.35f, 0.1f, 0), 90f, MeshBuilder.Capsule(0.06f, 0.45f, 10, 3), [rig.Skin], 0.06f, 0.45f, new(0, -0.2f, 0));
-        rig.Bone(rt, RightArm, spine, new(0.35f, 0.1f, 0), -90f, MeshBuilder.Capsule(0.06f, 0.45f, 10, 3), [rig.Skin], 0.06f, 0.45f, new(0, -0.2f, 0));
-        rig.Bone(rt, LeftLeg, hips, new(-0.1f, -0.45f, 0), 0f, MeshBuilder.Capsule(0.07f, 0.5f, 10, 3), [rig.Cloth], 0.07f, 0.5f, new(0, 0.22f, 0));
-        rig.Bone(rt, RightLeg, hips, new(0.1f, -0.45f, 0), 0f, MeshBuilder.Capsule(0.07f, 0.5f, 10, 3), [rig.Cloth], 0.07f, 0.5f, new(0, 0.22f, 0));
+        rig.Bone(rt, Head, spine, new(0, 0.4f, 0), 0f, Capsule(0.12f, 0.3f, 12, 3), [rig.Skin], 0.12f, 0.3f, new(0, -0.15f, 0));
+        rig.Bone(rt, LeftArm, spine, new(-0.35f, 0.1f, 0), 90f, Capsule(0.06f, 0.45f, 10, 3), [rig.Skin], 0.06f, 0.45f, new(0, -0.2f, 0));
+        rig.Bone(rt, RightArm, spine, new(0.35f, 0.1f, 0), -90f, Capsule(0.06f, 0.45f, 10, 3), [rig.Skin], 0.06f, 0.45f, new(0, -0.2f, 0));
+        rig.Bone(rt, LeftLeg, hips, new(-0.1f, -0.45f, 0), 0f, Capsule(0.07f, 0.5f, 10, 3), [rig.Cloth], 0.07f, 0.5f, new(0, 0.22f, 0));
+        rig.Bone(rt, RightLeg, hips, new(0.1f, -0.45f, 0), 0f, Capsule(0.07f, 0.5f, 10, 3), [rig.Cloth], 0.07f, 0.5f, new(0, 0.22f, 0));
         var map = root.AddComponent<HumanoidRig>();
         map.MapByName(new Dictionary<HumanBone, string>
         {
@@ -75,6 +75,24 @@ internal sealed class TestRig
     /// <summary>The names of the objects under <paramref name="piece"/> that draw a mesh, sorted.</summary>
     public static string[] DrawnBones(GameObject piece) =>
         piece.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.Mesh is not null).Select(r => r.Name).Order(StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// A capsule along Y whose seam and pole vertices repeat exactly the same positions, so it is closed under
+    /// exact welding (the builder's trigonometry leaves the seam a rounding error apart).
+    /// </summary>
+    private static Mesh Capsule(float radius, float height, int segments, int capRings)
+    {
+        const float Grid = 1e-5f;
+        var mesh = MeshBuilder.Capsule(radius, height, segments, capRings);
+        var seen = new Dictionary<(long, long, long), Vector3>();
+        var positions = mesh.Positions.Select(p =>
+        {
+            var key = ((long)MathF.Round(p.X / Grid), (long)MathF.Round(p.Y / Grid), (long)MathF.Round(p.Z / Grid));
+            return seen.TryGetValue(key, out var first) ? first : seen[key] = p;
+        }).ToArray();
+        mesh.Positions = positions;
+        return mesh;
+    }
 
     private Transform Bone(Runtime rt, string name, Transform parent, Vector3 at, float rollDegrees, Mesh mesh, Material[] materials,
         float radius, float height, Vector3? anchor)
