@@ -116,7 +116,7 @@ internal sealed class PieceBuilder(CutJob job, Material cutFace)
     {
         if (points.IsEmpty) return;
         var hull = go.AddComponent<ConvexHullCollider>();
-        hull.SetPoints(points);
+        hull.SetPoints(HullThinning.Thin(points));
         // Placed before the object's rigid body, where the replaced collider was: the body then enters the world
         // with its final centre of mass, and joints built after it get their pivots from that.
         var list = go._components;

@@ -87,7 +87,7 @@ public class CharacterCutTests
 
             Assert.Empty(spine.GameObject.GetComponents<CapsuleCollider>());
             var hull = Only<ConvexHullCollider>(piece, TestRig.Spine);
-            Assert.True(hull.Points.Count >= 8);
+            Assert.True(hull.Points.Count >= 4);
             Assert.All(hull.Points, p => Assert.True(sign * Plane.DotCoordinate(plane, spine.TransformPoint(p)) > -1e-4f, $"hull point {p} on the wrong side"));
         }
         Assert.Equal(halves, result.Meshes);
