@@ -21,8 +21,7 @@ public sealed class CharacterCutTarget
     /// </summary>
     public CharacterCutTarget(GameObject root, Plane plane, IReadOnlyList<Collider>? colliders = null)
     {
-        ArgumentNullException.ThrowIfNull(root, "A cut target needs the scene object of the body to cut.");
-        Root = root;
+        Root = root ?? throw new ArgumentNullException(nameof(root), "A cut target needs the scene object of the body to cut.");
         Plane = plane;
         Colliders = colliders ?? (EngineObject.IsAlive(root) ? root.GetComponentsInChildren<Collider>() : []);
         if (!EngineObject.IsAlive(root))

@@ -10,8 +10,7 @@ public sealed class CutRequest
 {
     public CutRequest(CharacterCutTarget target, Plane plane, object? extraData = null)
     {
-        ArgumentNullException.ThrowIfNull(target, "A cut request needs the character to cut; build one with new CharacterCutTarget(root, plane, colliders).");
-        Target = target;
+        Target = target ?? throw new ArgumentNullException(nameof(target), "A cut request needs the body to cut: pass new CharacterCutTarget(root, plane, colliders).");
         Plane = plane;
         ExtraData = extraData;
     }

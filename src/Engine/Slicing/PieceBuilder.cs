@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 
@@ -8,10 +7,8 @@ namespace Engine.Slicing;
 /// Builds one piece on the main thread: a copy of the whole character (so it carries the root's components)
 /// made under an inactive holder, then pruned to the bones of its side while nothing in it has woken yet.
 /// </summary>
-internal sealed class PieceBuilder(CutJob job, Material cutFace)
+internal sealed partial class PieceBuilder(CutJob job, Material cutFace)
 {
-    private Material? _plainSurface;
-
     public PieceCopy Build(PieceLayout layout, Transform holder)
     {
         var target = job.Request.Target;
@@ -81,43 +78,6 @@ internal sealed class PieceBuilder(CutJob job, Material cutFace)
         }
     }
 
-    private void UseHalf(PieceCopy piece, PieceLayout layout, int i)
-    {
-        var node = job.Nodes[i];
-        var cut = job.Cuts[i];
-        var negative = layout.Side == MeshPlaneSide.Negative;
-        var half = negative ? cut.Negative! : cut.Positive!;
-        if (piece.CopyOf(node.Filter) is { } filter) filter.Mesh = half;
-        if (piece.CopyOf(node.Renderer) is { } renderer) renderer.Materials = WithCap(renderer, cut.CapSubmesh);
-        if (node.Colliders.Length > 0) ReplaceColliders(piece, node, negative ? cut.NegativeHullPoints : cut.PositiveHullPoints);
-    }
-
-    private Material[] WithCap(MeshRenderer renderer, int capSubmesh)
-    {
-        var materials = new Material[capSubmesh + 1];
-        for (var s = 0; s < capSubmesh; s++) materials[s] = renderer.MaterialFor(s) ?? (_plainSurface ??= new Material { Name = "default" });
-        materials[capSubmesh] = cutFace;
-        return materials;
-    }
-
-    private static void ReplaceColliders(PieceCopy piece, CutNode node, ReadOnlySpan<Vector3> hull)
-    {
-        GameObject? go = null;
-        foreach (var c in node.Colliders)
-        {
-            if (piece.CopyOf(c) is not { } copy) continue;
-            go = copy.GameObject;
-            go.Runtime.DestroyImmediate(copy);
-        }
-        if (go is not null) AddHull(go, hull);
-    }
-
-    private static void AddHull(GameObject go, ReadOnlySpan<Vector3> points)
-    {
-        if (points.IsEmpty) return;
-        go.AddComponent<ConvexHullCollider>().SetPoints(points);
-    }
-
     private static void StripConnector(GameObject go)
     {
         var runtime = go.Runtime;
@@ -130,25 +90,5 @@ internal sealed class PieceBuilder(CutJob job, Material cutFace)
         foreach (var node in job.Nodes)
             if (node.Body == body && node.Colliders.Length > 0) return true;
         return false;
-    }
-
-    /// <summary>The points of everything that moves with <paramref name="body"/> on this side, in the local space of node <paramref name="into"/>.</summary>
-    private Vector3[] PartPoints(PieceLayout layout, int body, int into)
-    {
-        var nodes = job.Nodes;
-        if (!Matrix4x4.Invert(nodes[into].LocalToWorld, out var toLocal)) return [];
-        var points = new List<Vector3>();
-        for (var j = 0; j < nodes.Length; j++)
-        {
-            var node = nodes[j];
-            if (node.Body != body || node.Mesh is null || !layout.Belongs[j]) continue;
-            var cut = job.Cuts[j];
-            var source = job.Sides[j] == MeshPlaneSide.Both
-                ? (layout.Side == MeshPlaneSide.Negative ? cut.NegativeHullPoints : cut.PositiveHullPoints)
-                : node.Mesh.Positions;
-            var m = j == into ? Matrix4x4.Identity : node.LocalToWorld * toLocal;
-            foreach (var p in source) points.Add(Vector3.Transform(p, m));
-        }
-        return points.ToArray();
     }
 }

@@ -56,7 +56,6 @@ internal sealed class PieceLayout
             Survives[i] |= Belongs[i] || KeepsBody[i] || i == 0;
             if (Survives[i] && nodes[i].Parent >= 0) Survives[nodes[i].Parent] = true;
         }
-        PartDrawsHere = partMeshHere;
     }
 
     /// <summary>Negative or Positive.</summary>
@@ -70,7 +69,4 @@ internal sealed class PieceLayout
 
     /// <summary>The node is in the piece at all.</summary>
     public bool[] Survives { get; }
-
-    /// <summary>By body node + 1: whether that body's meshes reach this side.</summary>
-    public bool[] PartDrawsHere { get; }
 }
