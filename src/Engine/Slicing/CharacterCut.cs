@@ -50,12 +50,15 @@ internal sealed class CharacterCut
             Continue();
             return;
         }
-        var runtime = Runtime;
-        _operation.Started(Task.Run(() =>
+        var worker = Task.Run(Compute);
+        _operation.Started(worker);
+        // Always land on the next frame, waiting for the worker if it is still busy, so the frame a cut lands on
+        // never depends on thread timing and runs repeat exactly.
+        Runtime.Post(() =>
         {
-            Compute();
-            runtime.Post(Continue);
-        }));
+            worker.Wait();
+            Continue();
+        });
     }
 
     private void Compute()
@@ -87,7 +90,8 @@ internal sealed class CharacterCut
         }
         if (!_job.IsCut)
         {
-            Runtime.Log.Warning($"The cutting plane misses the meshes of '{_root.Name}'; nothing was cut.");
+            // A slash that grazes only a collider is part of play, not a fault.
+            Runtime.Log.Info($"The cutting plane misses the meshes of '{_root.Name}'; nothing was cut.");
             Deliver(SliceResult.NotCut(_job.Request.ExtraData));
             return;
         }

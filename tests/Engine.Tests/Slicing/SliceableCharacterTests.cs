@@ -79,7 +79,7 @@ public class SliceableCharacterTests
     {
         { "zero normal", LogLevel.Error, "normal must be non-zero" },
         { "not finite", LogLevel.Error, "normal must be non-zero" },
-        { "misses", LogLevel.Warning, "misses the meshes" },
+        { "misses", LogLevel.Info, "misses the meshes" },
         { "no meshes", LogLevel.Error, "has no meshes" },
     };
 
