@@ -21,6 +21,7 @@ public sealed class HeaviestFight : IDisposable
     {
         Host = new HeadlessHost(new RuntimeOptions { EchoLog = false });
         var rt = Host.Runtime;
+        GameTuning.Apply(rt);
         var floor = rt.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(60, 1, 60));

@@ -30,6 +30,7 @@ public sealed class PostponedWorkRunner : Script
     protected override void Update()
     {
         if (_steps.Count == 0 || _steps.Peek().Frame >= Time.FrameCount) return;
+        if (!Runtime.GetSystem<PostponedWorkBudget>().TryTake()) return;
         _steps.Dequeue().Step();
     }
 

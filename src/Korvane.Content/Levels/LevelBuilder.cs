@@ -16,6 +16,7 @@ public static class LevelBuilder
 
     public static void Build(Runtime runtime, LevelLayout layout, GameAssets assets)
     {
+        GameTuning.Apply(runtime);
         SceneryBuilder.Daylight(runtime);
         var route = new SplinePath(layout.Route, log: runtime.Log);
         var (min, max) = Extent(layout.Route);

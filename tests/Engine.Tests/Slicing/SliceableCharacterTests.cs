@@ -145,4 +145,20 @@ public class SliceableCharacterTests
         Assert.False(character.Slice(rig.Diagonal, null).Result!.IsCut);
         Assert.Equal(2, host.Runtime.Log.CapturedMessages(LogLevel.Warning).Count(m => m.Contains("the slice is ignored")));
     }
+
+    [Fact]
+    public void TheFrameBudgetSpreadsPostponedCutsOfSeveralBodies()
+    {
+        var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = 1;
+        var rigs = new[] { -3f, 0f, 3f }.Select(x => TestRig.Build<RecordingCharacter>(host, new Vector3(x, 0, 0), c => c.UsePostponedWork = true)).ToList();
+        var done = new List<int>();
+        var start = host.Runtime.Time.FrameCount;
+        foreach (var rig in rigs)
+            ((RecordingCharacter)rig.Sliceable).Slice(rig.Diagonal, _ => done.Add(host.Runtime.Time.FrameCount));
+        Assert.True(host.RunUntil(() => done.Count == rigs.Count, 2f));
+        // Three steps a body (two pieces, then the hand-over), one step a frame: nine frames, not three.
+        Assert.True(done[^1] - start >= 9, $"sliced on frame {start}, delivered on frames {string.Join(", ", done)}");
+        Assert.True(done[1] > done[0] && done[2] > done[1]);
+    }
 }
