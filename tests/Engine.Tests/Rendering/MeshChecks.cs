@@ -22,6 +22,7 @@ internal static class MeshChecks
         }
         var edges = new Dictionary<(int, int), int>();
         var tris = mesh.Triangles;
+        if (tris.Length == 0) return "no triangles";
         for (var t = 0; t < tris.Length; t += 3)
         {
             int a = weld[tris[t]], b = weld[tris[t + 1]], c = weld[tris[t + 2]];

@@ -1,3 +1,4 @@
+using Engine.Tests.Rendering;
 using System.Numerics;
 using Engine;
 using Engine.Animation;

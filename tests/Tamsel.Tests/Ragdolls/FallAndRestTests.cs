@@ -1,3 +1,4 @@
+using Engine.Tests.Physics;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
