@@ -35,7 +35,7 @@ internal static class Triangulator
         var outer = LinkedList(outline, coords, counterClockwise: true);
         if (outer == null || outer.Next == outer.Prev) return;
         if (holes.Count > 0) outer = EliminateHoles(holes, coords, outer);
-        EarcutLinked(outer, triangles, 0);
+        ClipEars(outer, triangles, 0);
     }
 
     private static Node? LinkedList(IReadOnlyList<int> ring, Func<int, (double X, double Z)> coords, bool counterClockwise)
@@ -116,7 +116,7 @@ internal static class Triangulator
         return end;
     }
 
-    private static void EarcutLinked(Node? ear, List<int> triangles, int pass)
+    private static void ClipEars(Node? ear, List<int> triangles, int pass)
     {
         if (ear == null) return;
         var stop = ear;
@@ -138,9 +138,9 @@ internal static class Triangulator
             ear = next;
             if (ear == stop)
             {
-                if (pass == 0) EarcutLinked(FilterPoints(ear), triangles, 1);
-                else if (pass == 1) EarcutLinked(CureLocalIntersections(FilterPoints(ear)!, triangles), triangles, 2);
-                else SplitEarcut(ear, triangles);
+                if (pass == 0) ClipEars(FilterPoints(ear), triangles, 1);
+                else if (pass == 1) ClipEars(CureLocalIntersections(FilterPoints(ear)!, triangles), triangles, 2);
+                else SplitAndClip(ear, triangles);
                 break;
             }
         }
@@ -189,7 +189,7 @@ internal static class Triangulator
         return FilterPoints(p)!;
     }
 
-    private static void SplitEarcut(Node start, List<int> triangles)
+    private static void SplitAndClip(Node start, List<int> triangles)
     {
         var a = start;
         do
@@ -202,8 +202,8 @@ internal static class Triangulator
                     var c = SplitPolygon(a, b);
                     a = FilterPoints(a, a.Next)!;
                     c = FilterPoints(c, c.Next)!;
-                    EarcutLinked(a, triangles, 0);
-                    EarcutLinked(c, triangles, 0);
+                    ClipEars(a, triangles, 0);
+                    ClipEars(c, triangles, 0);
                     return;
                 }
                 b = b.Next;

@@ -2,9 +2,9 @@ namespace Engine.Slicing;
 
 /// <summary>
 /// Triangulates a polygon with holes in 2D by ear clipping, with holes bridged into the outer ring
-/// (the scheme of Mapbox's earcut, re-implemented on pooled index arrays so that it does not allocate).
-/// Differences from earcut: points on straight runs of an outline are kept (earcut drops them, which would
-/// leave T-junctions against the cut mesh's surface); a flat tolerance treats points that only rounding
+/// (on pooled index arrays, so that it does not allocate).
+/// Points on straight runs of an outline are kept (dropping them would leave T-junctions against the cut
+/// mesh's surface); a flat tolerance treats points that only rounding
 /// puts off a straight run as on it: such corners are never clipped (no sliver triangles), and they block
 /// any ear that they lie on or next to; coordinates are doubles; and a last forced pass clips any convex
 /// corner when a self-touching outline leaves no clean ear, so that every outline edge is still used.
@@ -87,7 +87,7 @@ internal sealed class CapTriangulator
             _invSize = size > 0 ? 32767.0 / size : 0;
         }
 
-        EarcutLinked(outer, 0);
+        ClipEars(outer, 0);
         _out = null!;
     }
 
@@ -231,7 +231,7 @@ internal sealed class CapTriangulator
 
     private bool EqualPos(int a, int b) => _x[a] == _x[b] && _y[a] == _y[b];
 
-    /// <summary>Twice the signed area of (p, q, r), negative when the turn p→q→r is anticlockwise (earcut's sign).</summary>
+    /// <summary>Twice the signed area of (p, q, r), negative when the turn p→q→r is anticlockwise.</summary>
     private double Area(int p, int q, int r) =>
         (_y[q] - _y[p]) * (_x[r] - _x[q]) - (_x[q] - _x[p]) * (_y[r] - _y[q]);
 
@@ -278,7 +278,7 @@ internal sealed class CapTriangulator
         _out.Add3(ia, ib, ic);
     }
 
-    private void EarcutLinked(int ear, int pass)
+    private void ClipEars(int ear, int pass)
     {
         if (ear < 0) return;
         BuildReflex(ear);
@@ -314,17 +314,17 @@ internal sealed class CapTriangulator
                         // but are real corners (next to a very short edge) may be blocking. Retry finer.
                         _flat = _flat > _flatStart / 64 ? _flat / 8 : 0;
                         _flat2 = _flat * _flat;
-                        EarcutLinked(ear, 0);
+                        ClipEars(ear, 0);
                         break;
                     case 0:
-                        EarcutLinked(FilterPoints(ear, -1), 1);
+                        ClipEars(FilterPoints(ear, -1), 1);
                         break;
                     case 1:
                         ear = CureLocalIntersections(FilterPoints(ear, -1));
-                        EarcutLinked(ear, 2);
+                        ClipEars(ear, 2);
                         break;
                     case 2:
-                        SplitEarcut(ear);
+                        SplitAndClip(ear);
                         break;
                 }
                 break;
@@ -503,7 +503,7 @@ internal sealed class CapTriangulator
     }
 
     /// <summary>Splits the ring along a valid diagonal and triangulates both parts; forces ears if there is none.</summary>
-    private void SplitEarcut(int start)
+    private void SplitAndClip(int start)
     {
         if (start < 0) return;
         var a = start;
@@ -517,15 +517,15 @@ internal sealed class CapTriangulator
                     var c = SplitPolygon(a, b);
                     a = FilterPoints(a, _next[a]);
                     c = FilterPoints(c, _next[c]);
-                    EarcutLinked(a, 0);
-                    EarcutLinked(c, 0);
+                    ClipEars(a, 0);
+                    ClipEars(c, 0);
                     return;
                 }
                 b = _next[b];
             }
             a = _next[a];
         } while (a != start);
-        EarcutLinked(start, 3);
+        ClipEars(start, 3);
     }
 
     private bool IsValidDiagonal(int a, int b) =>
