@@ -30,6 +30,7 @@ public static class FoeBuilder
         if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
             Props.Drawn(runtime, "Blade", MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.025f)), new Material(Palette.Steel) { Emission = 0.1f },
                 new Vector3(0, -0.4f, 0.05f), parent: hand);
+        Shadow(prefab);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
             a.Speed = EnemySpeed;
@@ -48,6 +49,19 @@ public static class FoeBuilder
         return prefab;
     }
 
+    /// <summary>A soft shadow under the hips grounds the figure on the path.</summary>
+    private static void Shadow(GameObject prefab)
+    {
+        var hips = prefab.GetComponent<HumanoidRig>()?.GetBone(HumanBone.Hips);
+        if (hips?.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.CastsBlobShadow = true;
+            renderer.ShadowRadius = ShadowRadius;
+        }
+    }
+
+    private const float ShadowRadius = 0.5f;
+
     public static GameObject HostagePrefab(Runtime runtime)
     {
         var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
@@ -59,6 +73,7 @@ public static class FoeBuilder
             SkinColor = Palette.Skin,
         });
         HumanoidRigBuilder.AddRagdoll(prefab);
+        Shadow(prefab);
         var marker = runtime.CreateObject("SOS", prefab.Transform);
         marker.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
         var red = new Material(Palette.Foe) { Lit = false };
