@@ -3,7 +3,9 @@ using Engine;
 using Engine.Cameras;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Animation;
 using Engine.Splines;
+using Tamsel;
 using Korvane.Content.Effects;
 
 namespace Korvane.Content.Characters;
@@ -18,23 +20,40 @@ public static class HeroBuilder
     public const float SliceReach = 25f;
 
     private const float BodyRadius = 0.34f;
-    private const float BodyHeight = 1.3f;
-    private static readonly Vector3 SwordSlotPosition = new(0.45f, 0.95f, 0.15f);
-    private static readonly Vector3 HeadSlotPosition = new(0f, 1.6f, 0f);
+    private const float BodyHeight = 1.6f;
+    private static readonly Vector3 SwordSlotPosition = new(0f, -0.06f, 0.02f);
+    private static readonly Vector3 HeadSlotPosition = new(0f, 0.12f, 0f);
+
+    /// <summary>Degrees the blade leans forward out of the fist (the hand hangs with its +Y up the arm).</summary>
+    private const float SwordTilt = 100f;
+
+    private const float ShadowRadius = 0.55f;
 
     public static HeroController Build(Runtime runtime, SplinePath route, Inventory inventory, CameraRig rig, HeroStates states)
     {
         var hero = runtime.CreateTemplate("Hero");
         hero.Layer = Layers.IgnoreRaycast; // the hero's own body must never stop its slashes
         hero.Transform.Position = route.PositionAt(0f);
-        Props.Drawn(runtime, "Body", MeshBuilder.Capsule(BodyRadius, BodyHeight, 32, 8), new Material(Palette.Hero),
-            new Vector3(0, BodyHeight / 2f, 0), parent: hero.Transform, shadow: 0.55f);
-        Props.Drawn(runtime, "Face", MeshBuilder.UvSphere(0.27f, 28, 14), new Material(Palette.Skin), new Vector3(0, 1.55f, 0), parent: hero.Transform);
+        var look = new HumanoidRigSettings
+        {
+            Name = "Hero",
+            BodyColor = Palette.Hero,
+            LegColor = Palette.HeroDark,
+            SkinColor = Palette.Skin,
+        };
+        var bones = HumanoidRigBuilder.Build(hero, look, HumanoidAnimation.CreateHeroController(look));
+        StripBonePhysics(hero);
+        hero.SetLayerRecursively(Layers.IgnoreRaycast);
+        if (bones.GetBone(HumanBone.Hips)?.GetComponent<MeshRenderer>() is { } hips)
+        {
+            hips.CastsBlobShadow = true;
+            hips.ShadowRadius = ShadowRadius;
+        }
 
-        var swordSlot = runtime.CreateObject("Sword Slot", hero.Transform);
+        var swordSlot = runtime.CreateObject("Sword Slot", bones.GetBone(HumanBone.RightHand) ?? hero.Transform);
         swordSlot.Transform.LocalPosition = SwordSlotPosition;
-        swordSlot.Transform.LocalRotation = Rotation.Euler(20, 0, -25);
-        var headSlot = runtime.CreateObject("Head Slot", hero.Transform);
+        swordSlot.Transform.LocalRotation = Rotation.Euler(SwordTilt, 0, 0);
+        var headSlot = runtime.CreateObject("Head Slot", bones.GetBone(HumanBone.Head) ?? hero.Transform);
         headSlot.Transform.LocalPosition = HeadSlotPosition;
 
         hero.AddComponent<CapsuleCollider>(c =>
@@ -61,4 +80,21 @@ public static class HeroBuilder
         hero.SetActive(true);
         return controller;
     }
+
+    /// <summary>
+    /// The hero is moved by its path and its states, never by physics: its bones keep their meshes and lose their
+    /// bodies, colliders and joints, and one capsule on the root meets the level's triggers.
+    /// </summary>
+    private static void StripBonePhysics(GameObject hero)
+    {
+        foreach (var bone in hero.Transform.Children.SelectMany(Descendants))
+        {
+            foreach (var joint in bone.GetComponents<CharacterJoint>()) hero.Runtime.DestroyImmediate(joint);
+            foreach (var collider in bone.GetComponents<Collider>()) hero.Runtime.DestroyImmediate(collider);
+            foreach (var body in bone.GetComponents<Rigidbody>()) hero.Runtime.DestroyImmediate(body);
+        }
+    }
+
+    private static IEnumerable<GameObject> Descendants(Transform t) =>
+        new[] { t.GameObject }.Concat(t.Children.SelectMany(Descendants));
 }

@@ -1,0 +1,58 @@
+using Engine;
+using Engine.Animation;
+using Engine.Hosting;
+using Tamsel;
+
+namespace Tamsel.Tests.Characters;
+
+public class HeroAnimationTests
+{
+    private static (HeadlessHost Host, Animator Animator, Transform Hand) Hero()
+    {
+        var host = HeadlessHost.ForTests();
+        var root = host.Runtime.CreateTemplate("hero");
+        var rig = HumanoidRigBuilder.Build(root, null, HumanoidAnimation.CreateHeroController());
+        root.SetActive(true);
+        host.RunFrame();
+        return (host, root.GetComponent<Animator>()!, rig.GetBone(HumanBone.RightHand)!);
+    }
+
+    [Fact]
+    public void TheSwordStanceFollowsTheSlashCoordinate()
+    {
+        var (host, animator, hand) = Hero();
+        using var _ = host;
+        animator.SetBool("Slash", true);
+        animator.SetFloat("SlashX", 0f);
+        animator.SetFloat("SlashY", 1f);
+        host.RunSeconds(0.5f);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(HumanoidAnimation.SlashState));
+        var raised = hand.Position;
+
+        animator.SetFloat("SlashY", -1f);
+        host.RunSeconds(0.1f);
+        var lowered = hand.Position;
+        animator.SetFloat("SlashX", 1f);
+        animator.SetFloat("SlashY", 0f);
+        host.RunSeconds(0.1f);
+        var right = hand.Position;
+
+        Assert.True(raised.Y > lowered.Y + 0.4f, $"raised {raised}, lowered {lowered}");
+        Assert.True(right.X > lowered.X + 0.1f, $"right {right}, lowered {lowered}");
+    }
+
+    [Theory]
+    [InlineData("Victory", HumanoidAnimation.VictoryState)]
+    [InlineData("Defeat", HumanoidAnimation.DefeatState)]
+    [InlineData("Death", HumanoidAnimation.DeathState)]
+    public void EndTriggersReachTheirStatesFromTheStance(string trigger, string state)
+    {
+        var (host, animator, _) = Hero();
+        using var __ = host;
+        animator.SetBool("Slash", true);
+        host.RunSeconds(0.3f);
+        animator.SetTrigger(trigger);
+        host.RunSeconds(0.5f);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(state));
+    }
+}
