@@ -53,25 +53,21 @@ public static class HeaviestFightBudget
             }
         }
         Frames(90);                  // the approach
-        cuts += Time(fight, times, spent);  // first slash round
+        cuts += Time(fight, Frames);  // first slash round
         Frames(20);
-        cuts += Time(fight, times, spent);  // pieces cut again
+        cuts += Time(fight, Frames);  // pieces cut again
         Frames(260);                 // they fall, lie, shrink and go
         peakPieces = peak;
         costs = spent;
         return times;
     }
 
-    // The frame that makes the cuts is timed with them, as the slash happens inside a frame's input.
-    private static int Time(HeaviestFight fight, List<double> times, List<(long Bytes, int Collections)> spent)
+    // The slash is made in the Update of a timed frame and its pieces land from the next one on, as in play.
+    private static int Time(HeaviestFight fight, Action<int> frames)
     {
-        var before = Cost.Now();
-        var clock = Stopwatch.StartNew();
-        var n = fight.CutEverything();
-        fight.Host.RunFrame();
-        times.Add(clock.Elapsed.TotalMilliseconds);
-        spent.Add(Cost.Since(before));
-        return n;
+        fight.Input.Queue(fight.CutEverything);
+        frames(1);
+        return fight.Input.LastCuts;
     }
 
     private static class Cost
