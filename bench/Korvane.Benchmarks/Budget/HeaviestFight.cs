@@ -39,12 +39,16 @@ public sealed class HeaviestFight : IDisposable
             enemy.Transform.Rotation = Rotation.LookRotation(-enemy.Transform.Position);
             enemy.GetComponent<Enemy>()!.AttackDistance = 0.5f; // close in, but never strike: the fight is the load
         }
+        Input = rt.CreateObject("Slash input").AddComponent<SlashInput>();
         Host.RunFrame();
         foreach (var e in node.GetComponentsInChildren<Enemy>()) e.OnLevelNodePlay(Hero);
     }
 
     public HeadlessHost Host { get; }
     public HeroController Hero { get; }
+
+    /// <summary>Where a slash is queued so that it happens inside a frame, as the player's does.</summary>
+    public SlashInput Input { get; }
 
     /// <summary>Cuts every standing body (and piece) once, across its middle, each with its own slash direction.</summary>
     public int CutEverything()

@@ -8,14 +8,22 @@ public static class HeaviestFightBudget
     /// <summary>A quarter of a 60 fps frame.</summary>
     public const double BudgetMs = 4.0;
 
-    private const int WarmUpRuns = 2;
+    /// <summary>Whole fights run first, unmeasured, until tiered compilation and its profile-guided rejits have settled.</summary>
+    private const int WarmUpRuns = 6;
+
+    private const int TracedFrames = 12;
 
     public static int Run(TextWriter output)
     {
-        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _);
-        var frames = Measure(out var peakPieces, out var cuts);
+        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _, out _);
+        var frames = Measure(out var peakPieces, out var cuts, out var costs);
         if (Environment.GetEnvironmentVariable("KORVANE_BUDGET_TRACE") is not null)
-            output.WriteLine(string.Join(" ", frames.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(12).Select(x => $"#{x.i}:{x.t:0.0}")));
+        {
+            // Frame: milliseconds, kilobytes allocated on this thread, collections (any generation) it ran into.
+            output.WriteLine(string.Join(" ", frames.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(TracedFrames)
+                .Select(x => $"#{x.i}:{x.t:0.0}ms/{costs[x.i].Bytes / 1024}KB/gc{costs[x.i].Collections}")));
+            output.WriteLine($"allocated {costs.Sum(c => c.Bytes) / 1024} KB in {costs.Count} frames, {costs.Sum(c => c.Collections)} collections");
+        }
         frames.Sort();
         double P(double q) => frames[Math.Min(frames.Count - 1, (int)(q * frames.Count))];
         output.WriteLine($"Heaviest fight: {HeaviestFight.Enemies} enemies, {cuts} cuts, {peakPieces} pieces at most, {frames.Count} frames.");
@@ -23,11 +31,12 @@ public static class HeaviestFightBudget
         return P(0.99) < BudgetMs ? 0 : 1;
     }
 
-    private static List<double> Measure(out int peakPieces, out int cuts)
+    private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs)
     {
         using var fight = new HeaviestFight();
         var host = fight.Host;
         var times = new List<double>();
+        var spent = new List<(long Bytes, int Collections)>();
         var peak = 0;
         cuts = 0;
         var clock = new Stopwatch();
@@ -35,28 +44,40 @@ public static class HeaviestFightBudget
         {
             for (var i = 0; i < n; i++)
             {
+                var before = Cost.Now();
                 clock.Restart();
                 host.RunFrame();
                 times.Add(clock.Elapsed.TotalMilliseconds);
+                spent.Add(Cost.Since(before));
                 peak = Math.Max(peak, fight.Pieces);
             }
         }
         Frames(90);                  // the approach
-        cuts += Time(fight, times);  // first slash round
+        cuts += Time(fight, Frames);  // first slash round
         Frames(20);
-        cuts += Time(fight, times);  // pieces cut again
+        cuts += Time(fight, Frames);  // pieces cut again
         Frames(260);                 // they fall, lie, shrink and go
         peakPieces = peak;
+        costs = spent;
         return times;
     }
 
-    // The frame that makes the cuts is timed with them, as the slash happens inside a frame's input.
-    private static int Time(HeaviestFight fight, List<double> times)
+    // The slash is made in the Update of a timed frame and its pieces land from the next one on, as in play.
+    private static int Time(HeaviestFight fight, Action<int> frames)
     {
-        var clock = Stopwatch.StartNew();
-        var n = fight.CutEverything();
-        fight.Host.RunFrame();
-        times.Add(clock.Elapsed.TotalMilliseconds);
-        return n;
+        fight.Input.Queue(fight.CutEverything);
+        frames(1);
+        return fight.Input.LastCuts;
+    }
+
+    private static class Cost
+    {
+        public static (long Bytes, int Collections) Now() => (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+
+        public static (long Bytes, int Collections) Since((long Bytes, int Collections) before)
+        {
+            var now = Now();
+            return (now.Bytes - before.Bytes, now.Collections - before.Collections);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine;
@@ -14,6 +15,12 @@ namespace Engine;
 internal static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>Per component type, the field copy compiled once, so a copy of a whole ragdoll stays out of reflection.</summary>
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<EngineObject, EngineObject>>> CopierCache = new();
+
+    private static readonly MethodInfo CopyValueMethod =
+        typeof(ObjectCopier).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     internal sealed class Result(GameObject root, Dictionary<EngineObject, EngineObject> map)
     {
@@ -91,7 +98,34 @@ internal static class ObjectCopier
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
         if (src is Behaviour sb && dst is Behaviour db) db.SetEnabledSilently(sb.Enabled);
-        foreach (var f in FieldsOf(src.GetType())) f.SetValue(dst, CopyValue(f.GetValue(src), map, 0));
+        CopierCache.GetOrAdd(src.GetType(), BuildCopier)(src, dst, map);
+    }
+
+    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>> BuildCopier(Type type)
+    {
+        var src = Expression.Parameter(typeof(Component), "src");
+        var dst = Expression.Parameter(typeof(Component), "dst");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var typedSrc = Expression.Variable(type, "s");
+        var typedDst = Expression.Variable(type, "d");
+        var body = new List<Expression> { Expression.Assign(typedSrc, Expression.Convert(src, type)), Expression.Assign(typedDst, Expression.Convert(dst, type)) };
+        foreach (var f in FieldsOf(type))
+        {
+            Expression value = Expression.Field(typedSrc, f);
+            // Values are copied as they are (CopyValue returns any struct unchanged); references go through the remap.
+            if (!f.FieldType.IsValueType)
+                value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), map, Expression.Constant(0)), f.FieldType);
+            if (f.IsInitOnly)
+            {
+                // Expressions cannot write a readonly field; reflection can, as before.
+                body.Add(Expression.Call(Expression.Constant(f), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), [typeof(object), typeof(object)])!,
+                    Expression.Convert(typedDst, typeof(object)), Expression.Convert(value, typeof(object))));
+                continue;
+            }
+            body.Add(Expression.Assign(Expression.Field(typedDst, f), value));
+        }
+        return Expression.Lambda<Action<Component, Component, Dictionary<EngineObject, EngineObject>>>(
+            Expression.Block([typedSrc, typedDst], body), src, dst, map).Compile();
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

@@ -44,8 +44,7 @@ public sealed class ConvexHullCollider : Collider
             try
             {
                 if (count > MaximumHullPoints) span = ShapeHelper.SampleHull(span, ThinningSubdivisions).ToArray();
-                var cloud = new PointCloudShape(span);
-                if (HasVolume(cloud)) return new ShapeGeometry(cloud, Vector3.Zero, Quaternion.Identity);
+                if (HullShape.TryCreate(span) is { } hull && HasVolume(hull)) return new ShapeGeometry(hull, Vector3.Zero, Quaternion.Identity);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
@@ -63,11 +62,8 @@ public sealed class ConvexHullCollider : Collider
         return b;
     }
 
-    private static bool HasVolume(PointCloudShape cloud)
-    {
-        cloud.CalculateMassInertia(out _, out _, out var volume);
-        return float.IsFinite(volume) && volume > MinimumExtent * MinimumExtent * MinimumExtent;
-    }
+    private static bool HasVolume(HullShape hull) =>
+        float.IsFinite(hull.Volume) && hull.Volume > MinimumExtent * MinimumExtent * MinimumExtent;
 
     private ShapeGeometry Fallback(ReadOnlySpan<JVector> points)
     {

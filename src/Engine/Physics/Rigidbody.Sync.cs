@@ -27,8 +27,12 @@ public sealed partial class Rigidbody
     internal void TeleportToTransform()
     {
         var (position, rotation) = TargetPose();
-        _body!.Position = position;
-        _body.Orientation = rotation;
+        var body = _body!;
+        // Either set refits the bounds, drops the contacts and wakes the body; when only one part changed, once is enough.
+        var move = (Vector3)body.Position != position;
+        var turn = (Quaternion)body.Orientation != rotation;
+        if (move || !turn) body.Position = position;
+        if (turn || !move) body.Orientation = rotation;
         _syncedPosition = Transform.Position;
         _syncedRotation = rotation;
     }

@@ -99,7 +99,8 @@ internal sealed class CharacterCut
         {
             _runner.Enqueue(() => _negative = Build(_job.Negative!));
             _runner.Enqueue(() => _positive = Build(_job.Positive!));
-            _runner.Enqueue(Finish);
+            // Waking both pieces is the dearest step: it gets a frame to itself.
+            _runner.Enqueue(Finish, wholeFrame: true);
             return;
         }
         _negative = Build(_job.Negative!);

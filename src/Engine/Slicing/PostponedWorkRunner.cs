@@ -8,7 +8,7 @@ namespace Engine.Slicing;
 /// </summary>
 public sealed class PostponedWorkRunner : Script
 {
-    [NonSerialized] private readonly Queue<(Action Step, int Frame)> _steps = new();
+    [NonSerialized] private readonly Queue<(Action Step, int Frame, bool WholeFrame)> _steps = new();
     [NonSerialized] private Action? _abandoned;
     [NonSerialized] private bool _released;
 
@@ -17,7 +17,8 @@ public sealed class PostponedWorkRunner : Script
 
     internal void Watch(Action abandoned) => _abandoned = abandoned;
 
-    internal void Enqueue(Action step) => _steps.Enqueue((step, Time.FrameCount));
+    /// <summary>Queues a step; <paramref name="wholeFrame"/> makes it run in a frame of its own (see <see cref="PostponedWorkBudget"/>).</summary>
+    internal void Enqueue(Action step, bool wholeFrame = false) => _steps.Enqueue((step, Time.FrameCount, wholeFrame));
 
     /// <summary>The cut is over: leaves the object without abandoning anything.</summary>
     internal void Release()
@@ -30,7 +31,7 @@ public sealed class PostponedWorkRunner : Script
     protected override void Update()
     {
         if (_steps.Count == 0 || _steps.Peek().Frame >= Time.FrameCount) return;
-        if (!Runtime.GetSystem<PostponedWorkBudget>().TryTake()) return;
+        if (!Runtime.GetSystem<PostponedWorkBudget>().TryTake(_steps.Peek().WholeFrame)) return;
         _steps.Dequeue().Step();
     }
 

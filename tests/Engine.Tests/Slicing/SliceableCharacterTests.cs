@@ -161,4 +161,18 @@ public class SliceableCharacterTests
         Assert.True(done[^1] - start >= 9, $"sliced on frame {start}, delivered on frames {string.Join(", ", done)}");
         Assert.True(done[1] > done[0] && done[2] > done[1]);
     }
+
+    [Fact]
+    public void AHandOverGetsAFrameOfItsOwnYetEveryCutLands()
+    {
+        var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = 3;
+        var rigs = new[] { -3f, 0f, 3f }.Select(x => TestRig.Build<RecordingCharacter>(host, new Vector3(x, 0, 0), c => c.UsePostponedWork = true)).ToList();
+        var done = new List<int>();
+        foreach (var rig in rigs)
+            ((RecordingCharacter)rig.Sliceable).Slice(rig.Diagonal, r => { if (r.IsCut) done.Add(host.Runtime.Time.FrameCount); });
+        Assert.True(host.RunUntil(() => done.Count == rigs.Count, 2f));
+        // Three pieces could be built in one frame, but waking two ragdolls in one frame is what stalls it.
+        Assert.Equal(done.Count, done.Distinct().Count());
+    }
 }
