@@ -11,7 +11,7 @@ public static class GameTuning
     public const int PhysicsSubsteps = 1;
 
     /// <summary>Cut steps built per frame across all bodies, so a crowd cut spreads over a few frames.</summary>
-    public const int CutStepsPerFrame = 3;
+    public const int CutStepsPerFrame = 2;
 
     public static void Apply(Runtime runtime)
     {

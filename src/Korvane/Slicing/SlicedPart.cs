@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
 
@@ -22,6 +23,10 @@ public sealed class SlicedPart : Script
         yield return Wait.Seconds(LifeTime);
         var renderer = GetComponentInChildren<MeshRenderer>();
         if (renderer is null) yield break;
+        // The piece is done falling; it shrinks under its own transform, so physics lets go of it, and its
+        // shrinking bones stop colliding with one another.
+        foreach (var body in GetComponentsInChildren<Rigidbody>()) body.IsKinematic = true;
+        foreach (var collider in GetComponentsInChildren<Collider>()) collider.Enabled = false;
         MoveTransformWithoutChildren(renderer.Bounds.Center - Transform.Position);
         Transform.TweenScale(Vector3.Zero, DisappearTime)
             .SetEase(Ease.Linear)

@@ -119,7 +119,10 @@ public class SliceableRagdollTests
         var b = cut.Positive!;
         f.Host.RunSeconds(1f);
         Assert.True(a.Transform.Position.X < b.Transform.Position.X || Centre(a).X < Centre(b).X);
-        f.Host.RunSeconds(2.3f);
+        f.Host.RunSeconds(1.2f); // shrinking now: physics has let go of the piece
+        Assert.All(b.GetComponentsInChildren<Rigidbody>(), r => Assert.True(r.IsKinematic));
+        Assert.All(b.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
+        f.Host.RunSeconds(1.1f);
         Assert.False(a);
         Assert.False(b);
     }
