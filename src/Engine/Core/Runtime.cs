@@ -72,7 +72,8 @@ public sealed partial class Runtime
     {
         Time.BeginFrame(unscaledDeltaTime);
         Scenes.ProcessPendingLoad();
-        while (_posted.TryDequeue(out var action)) Call(action, "posted work");
+        // Only what was queued before this frame: work that posts more work gets it done a frame later.
+        for (var pending = _posted.Count; pending > 0 && _posted.TryDequeue(out var action); pending--) Call(action, "posted work");
 
         for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
         Frame.RunStarts();

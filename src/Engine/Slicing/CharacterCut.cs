@@ -52,13 +52,14 @@ internal sealed class CharacterCut
         }
         var worker = Task.Run(Compute);
         _operation.Started(worker);
-        // Always land on the next frame, waiting for the worker if it is still busy, so the frame a cut lands on
-        // never depends on thread timing and runs repeat exactly.
-        Runtime.Post(() =>
+        // Always land two frames on, waiting for the worker if it is still busy: the frame a cut lands on never
+        // depends on thread timing, so runs repeat exactly, and a crowd's cuts get a whole frame to compute.
+        var runtime = Runtime;
+        runtime.Post(() => runtime.Post(() =>
         {
             worker.Wait();
             Continue();
-        });
+        }));
     }
 
     private void Compute()
