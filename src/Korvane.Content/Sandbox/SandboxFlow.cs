@@ -21,6 +21,8 @@ public sealed class SandboxFlow : Script
 
     [NonSerialized] private bool _started;
     [NonSerialized] private bool? _outcome;
+    [NonSerialized] private int _shownLevel = -1;
+    [NonSerialized] private string _levelLabel = "";
 
     public bool Started => _started;
 
@@ -63,7 +65,13 @@ public sealed class SandboxFlow : Script
         var w = overlay.ScreenWidth;
         var h = overlay.ScreenHeight;
         var level = (GameManager.LevelHandler?.Level ?? 0) + 1;
-        overlay.DrawText(w * 0.06f, h - 40f, "LEVEL " + level.ToString(CultureInfo.InvariantCulture), TitleSize * 0.7f, TextColor);
+        if (level != _shownLevel)
+        {
+            // The overlay draws every frame; build the label only when the level changes.
+            _shownLevel = level;
+            _levelLabel = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        }
+        overlay.DrawText(w * 0.06f, h - 40f, _levelLabel, TitleSize * 0.7f, TextColor);
         if (!_started)
         {
             overlay.DrawRect(0, h * 0.18f, w, 70f, Shade);
