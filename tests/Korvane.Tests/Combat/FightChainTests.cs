@@ -106,7 +106,7 @@ public class FightChainTests
     [Fact]
     public void AHitDuringTheTurnBackLeavesTheHeroDead()
     {
-        var states = Timed() with { Fight = new HeroFightState(default, default, default, turnBackFixedDuration: 1f) };
+        var states = Timed() with { Fight = new HeroFightState(default, default, default) { TurnBackFixedDuration = 1f } };
         using var scene = new CombatScene(states);
         var s = scene.States;
         scene.Start();
