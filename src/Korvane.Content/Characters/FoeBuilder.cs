@@ -37,6 +37,8 @@ public static class FoeBuilder
         {
             s.bloodVFX = blood;
             s.CutFaceMaterial = CutFaceMaterial();
+            s.pieceLifeTime = GameTuning.PieceLifeTime;
+            s.pieceDisappearTime = GameTuning.PieceShrinkTime;
             // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;
