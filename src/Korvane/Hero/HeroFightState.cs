@@ -91,15 +91,24 @@ public sealed partial class HeroFightState : HeroState
     public override void OnStateExit()
     {
         var hero = _hero!;
+        Unsubscribe(hero);
+        // A slow-motion request of this fight still pending would land on the run or the outcome and stay.
+        hero.SlowMotion?.CancelPending();
+        hero.Windlines?.Stop(true, ParticleStopBehavior.StopEmitting);
+        hero.Animator?.SetBool(_hashSlash, false);
+        GameManager.SendMessage(new HeroCanSlashMessage(false));
+    }
+
+    public override void OnHeroDestroyed() => Unsubscribe(_hero!);
+
+    private void Unsubscribe(HeroController hero)
+    {
         hero.BeAttacked -= OnBeAttacked;
         if (hero.LevelNode is { } node) node.Over -= OnFightOver;
         var touch = hero.Runtime.GetSystem<TouchInput>();
         touch.FingerDown -= OnFingerDown;
         touch.FingerUp -= OnFingerUp;
         GameManager.UnregisterMessage<EnemyStartAttackMessage>(EnemyStartAttackMessageHandler);
-        hero.Windlines?.Stop(true, ParticleStopBehavior.StopEmitting);
-        hero.Animator?.SetBool(_hashSlash, false);
-        GameManager.SendMessage(new HeroCanSlashMessage(false));
     }
 
     private void SetSlashStance(Vector2 c)
