@@ -9,7 +9,9 @@ namespace Korvane.Benchmarks.Slicing;
 /// <summary>
 /// One plane cut (with caps) of an icosphere, single-threaded, with a reused cutter. Subdivisions 3 to 7
 /// give 1,280, 5,120, 20,480, 81,920 and 327,680 triangles. The plane is oblique and off centre, so the
-/// cap outline has a few hundred to a few thousand points.
+/// cap outline has a few hundred to a few thousand points. The baseline copies the mesh's arrays (positions,
+/// normals, colours, UVs, triangles) into buffers that already exist: the floor a cut that writes both halves
+/// can approach.
 /// </summary>
 [MemoryDiagnoser]
 public class SliceBenchmarks
@@ -17,6 +19,10 @@ public class SliceBenchmarks
     private readonly MeshCutter _cutter = new();
     private Mesh _mesh = null!;
     private Plane _plane;
+    private Vector3[] _positions = [], _normals = [];
+    private Color[] _colors = [];
+    private Vector2[] _uvs = [];
+    private int[] _triangles = [];
 
     [Params(3, 4, 5, 6, 7)]
     public int Subdivisions { get; set; }
@@ -28,6 +34,22 @@ public class SliceBenchmarks
     {
         _mesh = TestMeshes.Icosphere(Subdivisions);
         _plane = MeshCutter.PlaneFrom(new Vector3(0.1f, 0.05f, -0.02f), new Vector3(0.3f, 1f, 0.2f));
+        _positions = new Vector3[_mesh.VertexCount];
+        _normals = new Vector3[_mesh.VertexCount];
+        _colors = new Color[_mesh.VertexCount];
+        _uvs = new Vector2[_mesh.VertexCount];
+        _triangles = new int[_mesh.TriangleCount * 3];
+    }
+
+    [Benchmark(Baseline = true)]
+    public int CopyArrays()
+    {
+        _mesh.Positions.CopyTo(_positions, 0);
+        _mesh.Normals.CopyTo(_normals, 0);
+        _mesh.Colors.CopyTo(_colors, 0);
+        _mesh.Uvs.CopyTo(_uvs, 0);
+        _mesh.GetTriangles(0).CopyTo(_triangles, 0);
+        return _triangles.Length;
     }
 
     [Benchmark]
