@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Engine;
 using Engine.Rendering;
 using Engine.Slicing;
 using Engine.Tests.Slicing;
