@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Geometry;
 using Engine.Rendering;
 
 namespace Engine.Slicing;
@@ -91,7 +92,7 @@ public sealed class MeshCutter
     // ---- halves and cap scratch ------------------------------------------------------------------------
     private readonly Half _neg = new();
     private readonly Half _pos = new();
-    private readonly CapTriangulator _triangulator = new();
+    private readonly EarClipper _triangulator = new();
     private readonly IntBuffer _loopVerts = new();
     private readonly IntBuffer _loopStart = new();
     private readonly IntBuffer _loopLength = new();
