@@ -8,7 +8,7 @@ using Engine.Tests.Slicing;
 namespace Korvane.Benchmarks.Slicing;
 
 /// <summary>
-/// One plane cut (with caps) of an icosphere, single-threaded, with a reused cutter. Subdivisions 3 to 7
+/// One plane cut (with caps) of an icosphere (normals, UVs, colours), single-threaded, with a reused cutter. Subdivisions 3 to 7
 /// give 1,280, 5,120, 20,480, 81,920 and 327,680 triangles. The plane is oblique and off centre, so the
 /// cap outline has a few hundred to a few thousand points. The baseline copies the mesh's arrays (positions,
 /// normals, colours, UVs, triangles) into buffers that already exist: the floor a cut that writes both halves
@@ -53,8 +53,14 @@ public class SliceBenchmarks
         return _triangles.Length;
     }
 
+    /// <summary>A repeated cut: the halves go back to the cutter, as a tool that cuts the same mesh again would.</summary>
     [Benchmark]
-    public MeshCutResult SliceIcosphere() => _cutter.CutMesh(_mesh, _plane);
+    public MeshCutResult SliceIcosphere()
+    {
+        var result = _cutter.CutMesh(_mesh, _plane);
+        _cutter.Return(result);
+        return result;
+    }
 
     /// <summary>The plane misses the mesh: the cost of classifying the vertices and saying "not cut".</summary>
     [Benchmark]

@@ -7,6 +7,7 @@ namespace Engine.Slicing;
 public sealed partial class MeshCutter
 {
     private readonly EarClipper _triangulator = new();
+    private bool _surfaceEdges; // an edge of the surface lies in the plane: the caps differ, each is filled
     private readonly IntBuffer _loopVerts = new();
     private readonly IntBuffer _loopStart = new();
     private readonly IntBuffer _loopLength = new();
@@ -35,9 +36,10 @@ public sealed partial class MeshCutter
     /// vertices; the cap needs b→a. Two such edges in opposite directions (the half is already closed there,
     /// e.g. by a triangle lying in the plane) cancel.
     /// </summary>
-    private static void SurfaceEdge(Half h, int a, int b)
+    private void SurfaceEdge(Half h, int a, int b)
     {
         if (a == b) return;
+        _surfaceEdges = true;
         var forward = ((long)a << 32) | (uint)b;
         if (h.CapEdgeLookup.TryGetValue(forward, out var e) && e >= 0)
         {
@@ -52,15 +54,18 @@ public sealed partial class MeshCutter
 
     private void BuildCaps()
     {
-        BuildCap(_neg, 1.0);
-        BuildCap(_pos, -1.0);
+        FillCap(_neg, 1.0);
+        if (_surfaceEdges) FillCap(_pos, -1.0);
+        else MirrorCap(_neg, _pos);
+        NumberCapVertices(_neg);
+        NumberCapVertices(_pos);
     }
 
     /// <summary>
-    /// Chains the half's cap edges into outlines and fills them. <paramref name="ySign"/> flips the plane's
-    /// second axis for the positive half, so that in both halves outer outlines run anticlockwise.
+    /// Chains the half's cap edges into outlines and fills them, in weld ids. <paramref name="ySign"/> flips the
+    /// plane's second axis for the positive half, so that in both halves outer outlines run anticlockwise.
     /// </summary>
-    private void BuildCap(Half h, double ySign)
+    private void FillCap(Half h, double ySign)
     {
         var edgeCount = h.CapEdges.Count / 2;
         if (edgeCount == 0) return;
@@ -69,7 +74,28 @@ public sealed partial class MeshCutter
         if (!SortLoops(ySign)) return;
         MatchHoles(h, ySign);
         for (var o = 0; o < _outers.Count; o++) FillOutline(h, _outers.Items[o], ySign);
-        NumberCapVertices(h);
+    }
+
+    /// <summary>
+    /// When every cap edge comes from a split triangle, the halves' outlines are the same edges run both ways,
+    /// so the other cap is this one turned over: no second triangulation.
+    /// </summary>
+    private static void MirrorCap(Half from, Half to)
+    {
+        var src = from.CapTriangles;
+        var dst = to.CapTriangles;
+        dst.EnsureCapacity(src.Count);
+        var a = src.Items;
+        var b = dst.Items;
+        for (var i = 0; i + 2 < src.Count; i += 3)
+        {
+            b[i] = a[i];
+            b[i + 1] = a[i + 2];
+            b[i + 2] = a[i + 1];
+        }
+        dst.Count = src.Count;
+        to.LoopCount = from.LoopCount;
+        to.OpenCount = from.OpenCount;
     }
 
     /// <summary>Outgoing edges per welded point (compressed rows), and the open chains' count.</summary>
@@ -212,6 +238,7 @@ public sealed partial class MeshCutter
     {
         var wc = _weldCount;
         var tris = h.CapTriangles;
+        if (tris.Count == 0) return;
         if (h.NodeToCap.Length < wc) h.NodeToCap = new int[Math.Max(wc, h.NodeToCap.Length * 2)];
         var nodeToCap = h.NodeToCap;
         Array.Fill(nodeToCap, -1, 0, wc);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 using Engine.Rendering;
 
 namespace Engine.Slicing;
@@ -19,11 +20,11 @@ public sealed partial class MeshCutter
         var surface = h.Sources.Count;
         var caps = h.CapNodes.Count;
         var count = surface + caps;
-        // Every element is written below, so skip the zeroing.
-        var positions = GC.AllocateUninitializedArray<Vector3>(count);
-        var normals = _hasNrm ? GC.AllocateUninitializedArray<Vector3>(count) : [];
-        var colors = _hasCol ? GC.AllocateUninitializedArray<Color>(count) : [];
-        var uvs = _hasUv ? GC.AllocateUninitializedArray<Vector2>(count) : [];
+        // Every element is written below, so stale pooled contents do not matter.
+        var positions = _pool.Vectors(count);
+        var normals = _hasNrm ? _pool.Vectors(count) : [];
+        var colors = _hasCol ? _pool.Colors(count) : [];
+        var uvs = _hasUv ? _pool.Uvs(count) : [];
 
         // Off-plane source vertices first (a plain gather), then on-plane and cut vertices.
         var src = h.Sources.Items;
@@ -83,15 +84,23 @@ public sealed partial class MeshCutter
             }
         }
 
-        var mesh = new Mesh { Name = source.Name };
+        var mesh = _pool.Mesh();
+        mesh.Name = source.Name;
         mesh.Positions = positions;
         mesh.Normals = normals;
         mesh.Colors = colors;
         mesh.Uvs = uvs;
         var submeshes = source.SubmeshCount;
         mesh.SetSubmeshCount(submeshes + 1);
-        for (var s = 0; s < submeshes; s++) mesh.SetTriangles(h.Triangles[s].ToArrayUninitialized(), s);
-        mesh.SetTriangles(h.CapTriangles.ToArrayUninitialized(), submeshes);
+        for (var s = 0; s < submeshes; s++) mesh.SetTriangles(Pooled(h.Triangles[s]), s);
+        mesh.SetTriangles(Pooled(h.CapTriangles), submeshes);
         return mesh;
+    }
+
+    private int[] Pooled(IntBuffer triangles)
+    {
+        var array = _pool.Indices(triangles.Count);
+        triangles.Span.CopyTo(array);
+        return array;
     }
 }

@@ -23,8 +23,8 @@ namespace Engine.Slicing;
 /// vertices, cap normal and UVs). <see cref="MeshCutResult.NegativeHullPoints"/> is everything before the cap.
 /// </para>
 /// <para>
-/// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes. An instance is
-/// not thread-safe: use one per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
+/// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes, and not even those
+/// when the caller gives finished halves back (<see cref="Return"/>). An instance is not thread-safe: use one per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
 /// </para>
 /// </summary>
 public sealed partial class MeshCutter
@@ -57,6 +57,7 @@ public sealed partial class MeshCutter
     private Vector3 _u, _v;
     private Vector3 _origin;
 
+    private readonly CutBufferPool _pool = new();
     private readonly Half _neg = new();
     private readonly Half _pos = new();
 
@@ -72,6 +73,17 @@ public sealed partial class MeshCutter
     /// </summary>
     public static MeshCutResult Cut(Mesh mesh, Plane worldPlane, Matrix4x4 localToWorld) =>
         (t_shared ??= new MeshCutter()).CutMesh(mesh, worldPlane, localToWorld);
+
+    /// <summary>
+    /// Gives the halves of <paramref name="result"/> back to this cutter, which reuses them and their arrays for
+    /// later cuts (a repeated cut of one mesh then allocates nothing large). Only for halves this cutter made,
+    /// on its thread, and only once nothing draws, cuts or reads them any more.
+    /// </summary>
+    public void Return(MeshCutResult result)
+    {
+        if (result.Negative is { } negative) _pool.Give(negative);
+        if (result.Positive is { } positive) _pool.Give(positive);
+    }
 
     /// <summary>The plane through <paramref name="point"/> with the (not necessarily unit) <paramref name="normal"/>.</summary>
     public static Plane PlaneFrom(Vector3 point, Vector3 normal)
@@ -173,6 +185,7 @@ public sealed partial class MeshCutter
         _edgeCuts.Clear();
         _weldCount = 0;
         _weldCells.Clear();
+        _surfaceEdges = false;
         _weldTol = eps * 0.01f;
         // Rounding noise of float points: a few units in the last place at the mesh's coordinates.
         _flatTol = 5e-7 * Math.Max(maxSize, maxAbs);
