@@ -18,6 +18,7 @@ namespace Korvane.Benchmarks.Slicing;
 public class SliceBenchmarks
 {
     private readonly MeshCutter _cutter = new();
+    private readonly MeshCutter _noCaps = new() { FillCaps = false };
     private Mesh _mesh = null!;
     private Plane _plane;
     private Vector3[] _positions = [], _normals = [];
@@ -59,6 +60,15 @@ public class SliceBenchmarks
     {
         var result = _cutter.CutMesh(_mesh, _plane);
         _cutter.Return(result);
+        return result;
+    }
+
+    /// <summary>The same cut without caps: beside the full cut, it shows what closing the halves costs.</summary>
+    [Benchmark]
+    public MeshCutResult SliceWithoutCaps()
+    {
+        var result = _noCaps.CutMesh(_mesh, _plane);
+        _noCaps.Return(result);
         return result;
     }
 
