@@ -8,6 +8,10 @@ public static class CommandLine
     /// <summary>Exit code for a command line that could not be understood.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>Slowest and fastest fixed clocks accepted by --fixed-fps.</summary>
+    public const int MinFixedFps = 15;
+    public const int MaxFixedFps = 1000;
+
     public const string Usage = """
         Usage: Korvane.Desktop [options]
 
@@ -17,17 +21,22 @@ public static class CommandLine
           --frames N          run N frames, then exit (headless default 600)
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
           --headless          run without a window on a fixed 1/60 s clock and print a summary
-          --autoplay          let a bot play: it taps to start and slashes every foe
+          --autoplay          let a bot play: it taps to start, slashes every foe and taps through the screens
+          --levels N          with --autoplay: stop after N levels, printing one line per level
+          --fixed-fps N       step the game clock 1/N s a frame whatever the real time (15 to 1000)
+          --record FILE       write the seed and every finger event of this run to FILE
+          --replay FILE       play back a recording made with --record (needs no mouse)
+          --version           print the version and exit
           --help              show this text
         """;
 
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null;
-        int? seed = null, frames = null;
+        string? dataDir = null, screenshot = null, record = null, replay = null;
+        int? seed = null, frames = null, levels = null, fixedFps = null;
         (int, int)? size = null;
-        bool headless = false, help = false, autoplay = false;
+        bool headless = false, help = false, autoplay = false, version = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -48,6 +57,11 @@ public static class CommandLine
                 case "--help": help = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--version": version = true; break;
+                case "--record": record = Value(arg, inline, args, ref i, ref error); break;
+                case "--replay": replay = Value(arg, inline, args, ref i, ref error); break;
+                case "--levels": levels = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
+                case "--fixed-fps": fixedFps = Number(arg, Value(arg, inline, args, ref i, ref error), MinFixedFps, ref error, MaxFixedFps); break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
@@ -56,10 +70,13 @@ public static class CommandLine
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
             if (error is not null) return Fail(error);
-            if ((arg is "--help" or "--headless" or "--autoplay") && inline is not null) return Fail($"{arg} takes no value.");
+            if ((arg is "--help" or "--headless" or "--autoplay" or "--version") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
+        if (record is not null && replay is not null) return Fail("--record and --replay cannot be combined.");
+        if (replay is not null && autoplay) return Fail("--replay plays a recording; it cannot be combined with --autoplay.");
+        if (levels is not null && !autoplay) return Fail("--levels counts autoplayed levels; add --autoplay.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
@@ -70,6 +87,11 @@ public static class CommandLine
             WindowSize = size,
             ShowHelp = help,
             Autoplay = autoplay,
+            ShowVersion = version,
+            Levels = levels,
+            FixedFps = fixedFps,
+            RecordPath = record,
+            ReplayPath = replay,
         }, null);
     }
 
@@ -104,11 +126,13 @@ public static class CommandLine
         return null;
     }
 
-    private static int? Number(string name, string? text, int min, ref string? error)
+    private static int? Number(string name, string? text, int min, ref string? error, int max = int.MaxValue)
     {
         if (error is not null) return null;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
-        error = min == int.MinValue ? $"{name} needs a whole number, not '{text}'." : $"{name} needs a whole number of at least {min}, not '{text}'.";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        error = min == int.MinValue ? $"{name} needs a whole number, not '{text}'."
+            : max == int.MaxValue ? $"{name} needs a whole number of at least {min}, not '{text}'."
+            : $"{name} needs a whole number from {min} to {max}, not '{text}'.";
         return null;
     }
 }

@@ -115,6 +115,17 @@ public class ButtonTests
     }
 
     [Fact]
+    public void AClickWithinOneFramePressesTheButton()
+    {
+        var (ui, button, clicks) = Make();
+        using var _ui = ui;
+        ui.Runtime.GetSystem<TouchInput>().FingerUp += f => clicks.Add(f.StartedOverGui ? "up over ui" : "up");
+        ui.Runtime.GetSystem<TouchInput>().Scripted.TapWithinFrame(Inside);
+        ui.Host.RunFrames(2);
+        Assert.Equal(["click", "up over ui"], clicks);
+    }
+
+    [Fact]
     public void AThrowingHandlerIsReported()
     {
         using var host = new HeadlessHost(new RuntimeOptions { EchoLog = false });
