@@ -82,7 +82,7 @@ public static class CommandLine
             DataDirectory = dataDir ?? defaultDataDirectory,
             Seed = seed ?? 12345,
             ScreenshotPath = screenshot,
-            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
+            Frames = frames ?? (headless && levels is null && replay is null ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
             Headless = headless,
             WindowSize = size,
             ShowHelp = help,

@@ -1,17 +1,29 @@
 using Engine;
 using Engine.Audio;
 using Engine.Hosting;
+using Engine.Input;
+using Korvane.Autoplay;
 
 namespace Korvane.Desktop;
 
-/// <summary>--headless: the game on a fixed clock with no window, then a one-line summary.</summary>
+/// <summary>--headless: the game on a fixed clock with no window, one line per level ended, then a summary.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Runs and prints the summary; exit code 1 when anything was logged as an error.</summary>
+    /// <summary>Frames allowed per autoplayed level before the run gives up (three minutes at 60 fps).</summary>
+    private const int FramesPerLevel = 60 * 180;
+
+    /// <summary>
+    /// Runs and prints; exit code 1 when anything was logged as an error, when an autoplayed level was lost, or
+    /// when --levels levels did not end in time.
+    /// </summary>
     public static int Run(DesktopCommand command, TextWriter output)
     {
-        using var host = new HeadlessHost(GameSetup.Options(command, out var problem));
+        var recording = RunRecording.ForReplay(command, output);
+        if (command.ReplayPath is not null && recording is null) return 1;
+        if (recording is not null) command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond };
+        using var host = new HeadlessHost(GameSetup.Options(command, out var problem), command.FixedFrameTime ?? HeadlessHost.DefaultFrameTime);
         var runtime = host.Runtime;
+        if (recording is not null) runtime.Screen.SetSize(recording.ScreenWidth, recording.ScreenHeight);
         var errors = 0;
         var warnings = 0;
         runtime.Log.Written += e =>
@@ -23,13 +35,33 @@ public static class HeadlessRun
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
         GameSetup.Configure(runtime, problem);
-        if (command.Autoplay) Korvane.Autoplay.AutoplayBot.Attach(runtime);
-        var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
-        host.RunFrames(frames);
+        var report = LevelReport.Attach(runtime);
+        report.LevelEnded += r => output.WriteLine(r.ToString());
+        if (command.Autoplay) AutoplayBot.Attach(runtime);
+        var touch = runtime.GetSystem<TouchInput>();
+        if (recording is not null) touch.Source = new ReplayPointerSource(recording);
+        var recorded = RunRecording.StartIfAsked(command, runtime);
+
+        var frames = recording?.TotalFrames ?? command.Frames
+            ?? (command.Levels is { } n ? n * FramesPerLevel : DesktopCommand.DefaultHeadlessFrames);
+        var run = 0;
+        for (; run < frames; run++)
+        {
+            if (command.Levels is { } levels && report.Results.Count >= levels) break;
+            host.RunFrame();
+        }
+        recorded?.Finish(run, runtime, output);
+
         var objects = runtime.Scenes.ActiveScene.RootObjects.Sum(Count);
-        output.WriteLine($"Korvane {runtime.Application.Version} headless: {frames} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
+        output.WriteLine($"Korvane {runtime.Application.Version} headless: {run} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
             $"scene '{runtime.Scenes.ActiveSceneName}', {objects} objects, sounds played: {recorder.Plays.Count}, warnings: {warnings}, errors: {errors}.");
-        return errors == 0 ? 0 : 1;
+        if (errors > 0) return 1;
+        if (command.Levels is { } wanted && (report.Results.Count < wanted || report.Results.Any(r => !r.Won)))
+        {
+            output.WriteLine($"Autoplay won {report.Results.Count(r => r.Won)} of {wanted} levels.");
+            return 1;
+        }
+        return 0;
     }
 
     private static int Count(GameObject go) => 1 + go.Transform.Children.Sum(c => Count(c.GameObject));

@@ -3,6 +3,7 @@ using Engine.Raylib.Hosting;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
 using Korvane.Autoplay;
+using Korvane.UI.Pause;
 
 namespace Korvane.Desktop;
 
@@ -11,9 +12,17 @@ public static class WindowRun
 {
     public static int Run(DesktopCommand command)
     {
+        var recording = RunRecording.ForReplay(command, Console.Error);
+        if (command.ReplayPath is not null && recording is null) return 1;
+        if (recording is not null)
+            command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond, WindowSize = (recording.ScreenWidth, recording.ScreenHeight), Frames = recording.TotalFrames };
         var runtime = new Runtime(GameSetup.Options(command, out var problem));
         GameSetup.Configure(runtime, problem);
         var capturing = command.ScreenshotPath is not null;
+        // A recording is only worth keeping on a fixed clock.
+        var fixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime
+            : command.FixedFrameTime ?? (command.RecordPath is not null ? 1f / RunRecording.DefaultFramesPerSecond : null);
+        var remember = !capturing && command.WindowSize is null && recording is null && !string.IsNullOrEmpty(runtime.Application.DataPath);
         var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopOptions
         {
@@ -22,12 +31,21 @@ public static class WindowRun
             FrameLimit = command.Frames,
             ScreenshotPath = command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
-            FixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime : null,
-            PauseWhenUnfocused = !capturing,
-            FitToMonitor = !capturing,
+            FixedFrameTime = fixedFrameTime,
+            PauseWhenUnfocused = !capturing && recording is null && !command.Autoplay,
+            FitToMonitor = !capturing && recording is null,
+            PlacementPath = remember ? Path.Combine(runtime.Application.DataPath, WindowPlacement.FileName) : null,
+            ShowPausedBand = false,
+            ResumeOnFocus = false,
         });
-        DesktopPlatform.Attach(host);
+        DesktopPlatform.Attach(host, GameSetup.Advertising(runtime));
+        PauseMenu.Attach(runtime);
+        LevelReport.Attach(runtime).LevelEnded += r => Console.WriteLine(r.ToString());
         if (command.Autoplay) AutoplayBot.Attach(runtime);
+        var touch = runtime.GetSystem<Engine.Input.TouchInput>();
+        if (recording is not null) touch.Source = new Engine.Input.ReplayPointerSource(recording);
+        var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);
+        host.Closing += () => recorded?.Finish(host.FramesRun, runtime, Console.Out);
         var particles = new ParticleRenderPass();
         runtime.GetSystem<DisposeOnShutdown>().Add(particles);
         host.Opened += opened => opened.Renderer!.Passes.Add(particles);

@@ -19,8 +19,21 @@ public sealed class RaylibPointerSource : IPointerSource
     /// <summary>Touch point ids are offset by this so they never collide with the mouse.</summary>
     public const int TouchIdBase = 1;
 
+    /// <summary>Pointer id of the taps made from the keyboard.</summary>
+    public const int KeyboardId = 100;
+
+    private Vector2? _queuedTap;
+
+    /// <summary>A whole tap at an engine screen point on the next poll (a key standing in for the finger).</summary>
+    public void QueueTap(Vector2 screenPosition) => _queuedTap = screenPosition;
+
     public void Poll(double unscaledTime, List<PointerState> results)
     {
+        if (_queuedTap is { } tap)
+        {
+            _queuedTap = null;
+            results.Add(new PointerState(KeyboardId, tap, false, Tapped: true));
+        }
         var viewport = GameViewport.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var touches = Raylib_cs.Raylib.GetTouchPointCount();
         if (touches > 1)

@@ -52,7 +52,7 @@ public static class DesktopPlatform
         var dialogs = new DesktopConsent(runtime, consent);
         runtime.Services.Register<IHaptics>(haptics);
         runtime.Services.Register<IAdvertising>(ads);
-        runtime.Services.Register<IAnalytics>(analytics);
+        runtime.Services.Register<IAnalytics>(new WinReportingAnalytics(analytics, ads));
         runtime.Services.Register<IConsent>(dialogs);
 
         var pass = new UiRenderPass();

@@ -34,6 +34,9 @@ public sealed class Application
         }
     }
 
+    /// <summary>Accessibility: no camera shake and no other motion that is only there for effect. Default false.</summary>
+    public bool ReduceMotion { get; set; }
+
     /// <summary>Raised with the new value when <see cref="IsPaused"/> changes. Main thread.</summary>
     public event Action<bool>? PausedChanged;
 
