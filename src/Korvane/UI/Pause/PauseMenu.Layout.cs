@@ -11,7 +11,8 @@ public sealed partial class PauseMenu
     private static readonly Color Orange = new(0.961f, 0.565f, 0.118f);
     private static readonly Color Grey = new(0.541f, 0.576f, 0.651f);
     private static readonly Color Text = new(0.96f, 0.96f, 0.98f);
-    private static readonly Vector2 PanelSize = new(600, 720);
+    private const float PanelWidth = 600f;
+    private const float PanelTop = 200f;
     private const float TitleSize = 84f;
     private const float Gap = 130f;
 
@@ -28,7 +29,7 @@ public sealed partial class PauseMenu
         var dim = UiFactory.CreateImage(_canvas.Transform, "Dim", Dim);
         dim.RectTransform.FillParent();
 
-        _main = Page("Main", "PAUSED");
+        _main = Page("Main", "PAUSED", 3);
         ResumeButton = PageButton(_main, "Resume", "RESUME", Orange, 0);
         SettingsButton = PageButton(_main, "Settings", "SETTINGS", Grey, 1);
         QuitButton = PageButton(_main, "Quit", "QUIT", Grey, 2);
@@ -36,7 +37,7 @@ public sealed partial class PauseMenu
         SettingsButton.Click += () => ShowPage(settings: true);
         QuitButton.Click += Quit;
 
-        _settings = Page("Settings", "SETTINGS");
+        _settings = Page("Settings", "SETTINGS", 4);
         _sound = PageToggle(_settings, "Sound", "Sound", 0, on => { if (GameSettings is { } s) s.IsSoundEffectOn = on; });
         _vibration = PageToggle(_settings, "Vibration", "Vibration", 1, on => { if (GameSettings is { } s) s.IsVibrationOn = on; });
         _reduceMotion = PageToggle(_settings, "ReduceMotion", "Reduce motion", 2, on => { if (GameSettings is { } s) s.IsReduceMotionOn = on; });
@@ -52,29 +53,32 @@ public sealed partial class PauseMenu
         _reduceMotion?.SetIsOnWithoutNotify(s.IsReduceMotionOn);
     }
 
-    private GameObject Page(string name, string title)
+    private GameObject Page(string name, string title, int rows)
     {
         var panel = UiFactory.CreateImage(_canvas!.Transform, name, Ink, 28f);
-        panel.RectTransform.SizeDelta = PanelSize;
+        panel.RectTransform.SizeDelta = new Vector2(PanelWidth, PanelTop + rows * Gap);
         var label = UiFactory.CreateLabel(panel.Transform, "Title", title, TitleSize * 0.6f, Text);
-        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(PanelSize.X, 110), new Vector2(0, -30));
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(PanelWidth, 110), new Vector2(0, -30));
         label.RaycastTarget = false;
         return panel.GameObject;
     }
 
-    private static Vector2 Slot(int row) => new(0, PanelSize.Y * 0.5f - 210 - row * Gap);
+    // Rows hang from the panel's top, under the title.
+    private static Vector2 Slot(int row) => new(0, -PanelTop + 20 - row * Gap);
+
+    private static readonly Vector2 Top = new(0.5f, 1f);
 
     private static Button PageButton(GameObject page, string name, string caption, Color color, int row)
     {
         var button = UiFactory.CreateButton(page.Transform, name, caption, color);
-        button.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), UiFactory.ButtonSize, Slot(row));
+        button.RectTransform.Place(Top, new Vector2(0.5f), UiFactory.ButtonSize, Slot(row));
         return button;
     }
 
     private static Toggle PageToggle(GameObject page, string name, string caption, int row, Action<bool> changed)
     {
         var toggle = UiFactory.CreateToggle(page.Transform, name, caption, true, Grey, Orange, Text);
-        toggle.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), toggle.RectTransform.SizeDelta, Slot(row));
+        toggle.RectTransform.Place(Top, new Vector2(0.5f), toggle.RectTransform.SizeDelta, Slot(row));
         toggle.ValueChanged += changed;
         return toggle;
     }
