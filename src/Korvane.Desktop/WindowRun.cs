@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Raylib;
+using Engine.Raylib.Hosting;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
 using Korvane.Autoplay;
