@@ -2,7 +2,7 @@ using Engine;
 using Engine.Raylib.Hosting;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
-using Korvane.Content.Sandbox;
+using Korvane.Autoplay;
 
 namespace Korvane.Desktop;
 

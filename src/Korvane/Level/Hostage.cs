@@ -21,7 +21,7 @@ public sealed class Hostage : Script, ISliceable, IFailElement, ILevelNodePlayHa
     [NonSerialized] private Ragdoll? ragdoll;
     [NonSerialized] private bool isAlive = true;
     [NonSerialized] private Rigidbody? head;
-    private readonly int hashRescued = Animator.StringToHash("Rescued");
+    private readonly int hashRescued = Animator.StringToHash(HumanoidAnimation.RescuedParameter);
     #pragma warning restore IDE1006
 
     public event Action<IFailElement>? Failed;

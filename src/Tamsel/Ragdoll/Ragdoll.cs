@@ -83,7 +83,7 @@ public sealed partial class Ragdoll : Script
             if (activate)
             {
                 body.IsKinematic = false;
-                StartRoutine(FixTransformAndEnableJoint(rigidData));
+                EaseJoint(rigidData);
             }
             else
             {

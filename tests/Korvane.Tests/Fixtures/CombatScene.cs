@@ -39,7 +39,10 @@ public sealed class CombatScene : IDisposable
     public Runtime Runtime => _game.Runtime;
     public ProbeHaptics Haptics => _game.Haptics;
     public RecordingAnalytics Analytics { get; } = new();
-    public HeroStates States { get; }
+    public HeroStates States { get; private set; }
+
+    /// <summary>When set, every later level load builds its hero with a fresh set of states from this.</summary>
+    public Func<HeroStates>? StatesForNextLoad { get; set; }
     public List<string> Journal { get; } = [];
     public HeroController Hero { get; private set; } = null!;
     public CameraRig Rig { get; private set; } = null!;
@@ -118,6 +121,7 @@ public sealed class CombatScene : IDisposable
         EndNode = MakeNode("Node2", EndNodeZ, isEnd: true);
         EndEnemy = MakeBody<EnemyDummy>(EndNode, "Enemy C", new Vector3(0, 1, EndNodeZ + 4));
 
+        if (StatesForNextLoad is { } fresh) States = fresh();
         Hero = hero.AddComponent<HeroController>();
         Hero.Configure(States, Rig, slashRoot.Transform, null, null);
         hero.SetActive(true);

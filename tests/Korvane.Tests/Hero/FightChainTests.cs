@@ -87,6 +87,36 @@ public class FightChainTests
     }
 
     [Fact]
+    public void ASlowMotionRequestThatOutlastsTheFightNeverLandsOnTheRunOrTheVictory()
+    {
+        var states = Timed() with
+        {
+            Fight = new HeroFightState(slashUnlockDelay: new Duration(0.2f), fightEndDelay: new Duration(0.3f), applySlowMotionDelay: new Duration(1f)),
+        };
+        using var scene = new CombatScene(states);
+        var s = scene.States;
+        scene.Start();
+
+        Assert.True(scene.RunUntilState(s.Fight, 5f));
+        Assert.True(scene.Host.RunUntil(() => s.Fight.CanSlash, 2f));
+        scene.Host.RunSeconds(1f);
+        scene.SwipeAcross(scene.FirstEnemies[0].Transform.Position, scene.FirstEnemies[1].Transform.Position);
+        Assert.True(scene.RunUntilState(s.Move, 2f));
+        scene.Host.RunSeconds(1f); // past the moment the fight's request would have landed
+        Assert.Equal(1f, scene.Runtime.Time.TimeScale);
+
+        Assert.True(scene.RunUntilState(s.Fight, 5f));
+        Assert.True(scene.Host.RunUntil(() => s.Fight.CanSlash, 2f));
+        scene.Host.RunSeconds(1f);
+        var c = scene.EndEnemy.Transform.Position;
+        scene.SwipeAcross(c - Vector3.UnitX, c + Vector3.UnitX);
+        Assert.True(scene.RunUntilState(s.Complete, 2f));
+        scene.Host.RunSeconds(1.5f);
+        Assert.Equal(1f, scene.Runtime.Time.TimeScale);
+        Assert.Equal(0.02f, scene.Runtime.Time.FixedDeltaTime, 5);
+    }
+
+    [Fact]
     public void AHitDuringTheWonNodeWaitKillsTheHeroAndNothingMovesItOnAfterwards()
     {
         using var scene = new CombatScene(Timed());
@@ -107,7 +137,7 @@ public class FightChainTests
     [Fact]
     public void AHitDuringTheTurnBackLeavesTheHeroDead()
     {
-        var states = Timed() with { Fight = new HeroFightState(default, default, default, turnBackFixedDuration: 1f) };
+        var states = Timed() with { Fight = new HeroFightState(default, default, default) { TurnBackFixedDuration = 1f } };
         using var scene = new CombatScene(states);
         var s = scene.States;
         scene.Start();

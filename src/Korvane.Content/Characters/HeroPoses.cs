@@ -1,10 +1,11 @@
+using Tamsel;
 using static Engine.Animation.HumanBone;
 
-namespace Tamsel;
+namespace Korvane.Content.Characters;
 
 /// <summary>
 /// The hero's extra key poses: a sword stance for each side a slash comes from, and the ends of a level.
-/// The sword hand is the right one; negative X swings an arm forward.
+/// The sword hand is the right one; negative X swings an arm forward. A new stance is one more pose here.
 /// </summary>
 internal static class HeroPoses
 {

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 
-namespace Korvane.Content.Sandbox;
+namespace Korvane.Autoplay;
 
 /// <summary>
 /// Plays the game through the scripted pointer, the way a player would: taps to start, then at each stop swipes

@@ -1,9 +1,10 @@
 using Engine;
 using Engine.Animation;
 using Engine.Hosting;
+using Korvane.Content.Characters;
 using Tamsel;
 
-namespace Tamsel.Tests.Characters;
+namespace Korvane.Tests.Characters;
 
 public class HeroAnimationTests
 {
@@ -11,7 +12,7 @@ public class HeroAnimationTests
     {
         var host = HeadlessHost.ForTests();
         var root = host.Runtime.CreateTemplate("hero");
-        var rig = HumanoidRigBuilder.Build(root, null, HumanoidAnimation.CreateHeroController());
+        var rig = HumanoidRigBuilder.Build(root, null, HeroAnimation.CreateController());
         root.SetActive(true);
         host.RunFrame();
         return (host, root.GetComponent<Animator>()!, rig.GetBone(HumanBone.RightHand)!);
@@ -22,18 +23,18 @@ public class HeroAnimationTests
     {
         var (host, animator, hand) = Hero();
         using var _ = host;
-        animator.SetBool("Slash", true);
-        animator.SetFloat("SlashX", 0f);
-        animator.SetFloat("SlashY", 1f);
+        animator.SetBool(HeroParameters.Slash, true);
+        animator.SetFloat(HeroParameters.SlashX, 0f);
+        animator.SetFloat(HeroParameters.SlashY, 1f);
         host.RunSeconds(0.5f);
-        Assert.True(animator.GetCurrentStateInfo(0).IsName(HumanoidAnimation.SlashState));
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(HeroAnimation.SlashState));
         var raised = hand.Position;
 
-        animator.SetFloat("SlashY", -1f);
+        animator.SetFloat(HeroParameters.SlashY, -1f);
         host.RunSeconds(0.1f);
         var lowered = hand.Position;
-        animator.SetFloat("SlashX", 1f);
-        animator.SetFloat("SlashY", 0f);
+        animator.SetFloat(HeroParameters.SlashX, 1f);
+        animator.SetFloat(HeroParameters.SlashY, 0f);
         host.RunSeconds(0.1f);
         var right = hand.Position;
 
@@ -42,14 +43,14 @@ public class HeroAnimationTests
     }
 
     [Theory]
-    [InlineData("Victory", HumanoidAnimation.VictoryState)]
-    [InlineData("Defeat", HumanoidAnimation.DefeatState)]
-    [InlineData("Death", HumanoidAnimation.DeathState)]
+    [InlineData(HeroParameters.Victory, HeroAnimation.VictoryState)]
+    [InlineData(HeroParameters.Defeat, HeroAnimation.DefeatState)]
+    [InlineData(HeroParameters.Death, HeroAnimation.DeathState)]
     public void EndTriggersReachTheirStatesFromTheStance(string trigger, string state)
     {
         var (host, animator, _) = Hero();
         using var __ = host;
-        animator.SetBool("Slash", true);
+        animator.SetBool(HeroParameters.Slash, true);
         host.RunSeconds(0.3f);
         animator.SetTrigger(trigger);
         host.RunSeconds(0.5f);
