@@ -67,8 +67,10 @@ public sealed partial class Preferences
             if (backup is not null)
                 _log.Error($"Preferences '{FilePath}' was damaged: {content.KeyCount} keys were kept and the problems above dropped; the damaged file was kept as '{backup}'.");
         }
-        // Put a sound file in the damaged one's place at once, so the same damage is not met again next run.
-        if (_notSaving is null) Save();
+        // Put a sound file in the damaged one's place before play starts, so the same damage is not met again.
+        if (_notSaving is not null) return;
+        IsDirty = true;
+        Flush();
     }
 
     private static bool TooLarge(string path) => new FileInfo(path).Length > PreferencesFileReading.MaximumBytes;

@@ -46,6 +46,7 @@ internal sealed partial class PreferencesWriter
         FileStream? stream = null;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(_target)!);
             // Unbuffered: the bytes go to the operating system in this call.
             stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
             stream.Write(bytes);
