@@ -11,6 +11,9 @@ internal static class PreferencesLineReader
 {
     private static readonly JsonReaderOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
 
+    /// <summary>Keys are written two levels in; a brace-opening line nearer the margin starts a section.</summary>
+    private const int KeyIndent = 4;
+
     public static void Read(ReadOnlySpan<byte> bytes, PreferencesContent content, PreferencesValueReader values)
     {
         string? section = null;
@@ -22,21 +25,18 @@ internal static class PreferencesLineReader
             var end = bytes.IndexOf((byte)'\n');
             var line = end < 0 ? bytes : bytes[..end];
             bytes = end < 0 ? [] : bytes[(end + 1)..];
+            var indent = line.Length - line.TrimStart(" \t"u8).Length;
             line = line.Trim(" \t\r"u8);
             if (line.EndsWith(","u8)) line = line[..^1].TrimEnd(" \t"u8);
-            if (line.IsEmpty || line.SequenceEqual("{"u8)) continue;
-            if (line.SequenceEqual("}"u8))
-            {
-                section = null;
-                skipping = false;
-                continue;
-            }
+            // Closing braces carry nothing: a damaged value that ends up as one must not end a section early.
+            if (line.IsEmpty || line.SequenceEqual("{"u8) || line.SequenceEqual("}"u8)) continue;
             if (!TrySplit(line, out var name, out var value))
             {
                 content.Problems.Add($"Preferences '{values.File}', line {number}: not a key and value ({Excerpt(line)}); the line was skipped.");
                 continue;
             }
-            if (value.SequenceEqual("{"u8) || value.SequenceEqual("{}"u8))
+            var opensObject = value.SequenceEqual("{"u8) || value.SequenceEqual("{}"u8);
+            if (opensObject && (indent < KeyIndent || section is null && !skipping))
             {
                 var known = values.IsKnownSection(name, content);
                 var open = value.Length == 1;
@@ -56,6 +56,11 @@ internal static class PreferencesLineReader
 
     private static void ReadValue(string section, string key, ReadOnlySpan<byte> value, PreferencesContent content, PreferencesValueReader values)
     {
+        if (value.IsEmpty)
+        {
+            values.Drop(section, key, "the value is missing", content);
+            return;
+        }
         var r = new Utf8JsonReader(value, Options);
         try
         {
@@ -72,7 +77,7 @@ internal static class PreferencesLineReader
         }
     }
 
-    /// <summary>Splits <c>"name": value</c>; false when the line does not start with a readable quoted name and a colon.</summary>
+    /// <summary>Splits <c>"name": value</c> (the value may be empty); false when the line does not start with a readable quoted name and a colon.</summary>
     private static bool TrySplit(ReadOnlySpan<byte> line, out string name, out ReadOnlySpan<byte> value)
     {
         name = "";
@@ -91,7 +96,7 @@ internal static class PreferencesLineReader
         var rest = line[(int)r.BytesConsumed..].TrimStart(" \t"u8);
         if (rest.IsEmpty || rest[0] != (byte)':') return false;
         value = rest[1..].Trim(" \t"u8);
-        return !value.IsEmpty;
+        return true;
     }
 
     private static string Excerpt(ReadOnlySpan<byte> bytes) =>

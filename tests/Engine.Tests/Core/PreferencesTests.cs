@@ -169,6 +169,7 @@ public sealed class PreferencesTests : IDisposable
             case "dangling link": File.CreateSymbolicLink(File_, Path.Combine(_dir, "gone.json")); break;
             default: File.CreateSymbolicLink(File_, "/dev/zero"); break;
         }
+        var before = DataFolder.Probe(File_).Kind;
         var log = QuietLog();
 
         // Opening a pipe for reading would wait for ever; the load must not.
@@ -180,8 +181,7 @@ public sealed class PreferencesTests : IDisposable
         var error = Assert.Single(log.CapturedMessages(LogLevel.Error));
         Assert.StartsWith($"Preferences '{File_}' is a", error);
         Assert.EndsWith("not a file: the game runs with default settings and will not save this run. Remove or rename it, then start the game again.", error);
-        Assert.Equal(kind == "folder", Directory.Exists(File_));
-        Assert.False(File.Exists(File_) && new FileInfo(File_).LinkTarget is null && kind != "pipe");
+        Assert.Equal(before, DataFolder.Probe(File_).Kind);
     }
 
     [Fact]
