@@ -20,7 +20,7 @@ public static class HeadlessRun
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
         GameSetup.Configure(runtime, dataProblem);
-        if (command.Autoplay) Korvane.Content.Sandbox.AutoplayBot.Attach(runtime);
+        if (command.Autoplay) Korvane.Autoplay.AutoplayBot.Attach(runtime);
         var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
         var ran = 0;
         for (; ran < frames && !runtime.Application.QuitRequested; ran++) host.RunFrame();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 
 namespace Engine.Navigation;
 
@@ -12,6 +13,7 @@ internal static class NavMeshBuilder
         var verts = new List<Vector3>();
         var polys = new List<int[]>();
         var maxVerts = Math.Clamp(settings.MaxVertsPerPolygon, 3, NavMesh.MaxVertsPerPolygon);
+        var clipper = new EarClipper();
         for (var a = 0; a < areas.Count; a++)
         {
             var area = areas[a] ?? throw new NavMeshBuildException($"Area {a} is null.");
@@ -82,7 +84,7 @@ internal static class NavMeshBuilder
             }
             var tris = new List<int>();
             (double, double) Coords(int i) => (verts[i].X, verts[i].Z);
-            Triangulator.Triangulate(outlineIdx, holeIdx, Coords, tris);
+            clipper.Triangulate(outlineIdx, holeIdx, Coords, tris);
             RemoveDegenerateTriangles(tris, verts);
             if (tris.Count == 0)
                 throw new NavMeshBuildException($"Area {a}: the outline could not be triangulated.");
@@ -101,6 +103,7 @@ internal static class NavMeshBuilder
         var maxVerts = Math.Clamp(settings.MaxVertsPerPolygon, 3, NavMesh.MaxVertsPerPolygon);
         var (verts, remap) = Weld(vertices, settings.WeldTolerance);
         (double, double) Coords(int i) => (verts[i].X, verts[i].Z);
+        var clipper = new EarClipper();
         var result = new List<int[]>();
         for (var p = 0; p < polygons.Count; p++)
         {
@@ -125,7 +128,7 @@ internal static class NavMeshBuilder
                 continue;
             }
             var tris = new List<int>();
-            Triangulator.Triangulate(poly, [], Coords, tris);
+            clipper.Triangulate(poly, [], Coords, tris);
             RemoveDegenerateTriangles(tris, verts);
             if (tris.Count == 0) throw new NavMeshBuildException($"Polygon {p} could not be triangulated.");
             result.AddRange(ConvexMerger.Merge(tris, Coords, maxVerts));

@@ -11,8 +11,8 @@ namespace Korvane;
 /// </summary>
 public sealed class LevelHandler
 {
-    private const string fistSceneName = "Launch";
-    private const string formatLevelSceneName = "Level{0}";
+    private const string fistSceneName = SceneNames.Launch;
+    private const string formatLevelSceneName = SceneNames.LevelFormat;
 
     /// <summary>Level index (counted from 0) whose first entry as a new level asks for the rate-us prompt.</summary>
     private const int RateUsLevelIndex = 2;

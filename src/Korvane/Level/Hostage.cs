@@ -20,7 +20,7 @@ public sealed class Hostage : Script, ISliceable, IFailElement, ILevelNodePlayHa
     [NonSerialized] private Ragdoll? ragdoll;
     [NonSerialized] private bool isAlive = true;
     [NonSerialized] private Rigidbody? head;
-    private readonly int hashRescued = Animator.StringToHash("Rescued");
+    private readonly int hashRescued = Animator.StringToHash(HumanoidAnimation.RescuedParameter);
 
     public event Action<IFailElement>? Failed;
 

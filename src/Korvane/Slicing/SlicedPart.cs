@@ -10,11 +10,14 @@ namespace Korvane;
 /// <summary>A cut piece: it lies for <see cref="LifeTime"/>, then shrinks to nothing about its visible centre and goes.</summary>
 public sealed class SlicedPart : Script
 {
+    public const float DefaultLifeTime = 2f;
+    public const float DefaultDisappearTime = 1f;
+
     /// <summary>Seconds of game time the piece lies before it vanishes. Default 2.</summary>
-    public float LifeTime { get; set; } = 2f;
+    public float LifeTime { get; set; } = DefaultLifeTime;
 
     /// <summary>Seconds of the shrink. Default 1.</summary>
-    public float DisappearTime { get; set; } = 1f;
+    public float DisappearTime { get; set; } = DefaultDisappearTime;
 
     protected override void Start() => StartRoutine(DelayDisappear());
 

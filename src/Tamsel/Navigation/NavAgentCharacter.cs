@@ -21,8 +21,8 @@ public sealed class NavAgentCharacter : Script
     [NonSerialized] private Animator? animator;
     [NonSerialized] private NavMeshAgent? agent;
     [NonSerialized] private MeshLinkMoveHelper? _linkMover;
-    [NonSerialized] private readonly int hashForward = Animator.StringToHash("Forward");
-    [NonSerialized] private readonly int hashAttack = Animator.StringToHash("Attack");
+    [NonSerialized] private readonly int hashForward = Animator.StringToHash(HumanoidAnimation.ForwardParameter);
+    [NonSerialized] private readonly int hashAttack = Animator.StringToHash(HumanoidAnimation.AttackParameter);
 
     protected override void Awake()
     {

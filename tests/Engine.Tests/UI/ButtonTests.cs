@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
