@@ -17,7 +17,18 @@ public sealed partial class Preferences
             return true;
         }
         if (_notSaving is not null || _writer is null) return false;
-        if (!_writer.Write(PreferencesJsonWriter.Serialize(_ints, _floats, _strings))) return false;
+        byte[] bytes;
+        try
+        {
+            bytes = PreferencesJsonWriter.Serialize(_ints, _floats, _strings);
+        }
+        catch (ArgumentException e)
+        {
+            // Only a key that is not valid text gets here; the values are checked when they are set.
+            _log.Error($"Preferences could not be saved: {e.Message}");
+            return false;
+        }
+        if (!_writer.Write(bytes)) return false;
         IsDirty = false;
         return true;
     }

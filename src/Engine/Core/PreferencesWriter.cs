@@ -10,16 +10,16 @@ namespace Engine;
 /// </summary>
 internal sealed partial class PreferencesWriter
 {
-    private static readonly ConcurrentDictionary<string, PreferencesWriter> Live = new(StringComparer.Ordinal);
+    // One queue per file for the whole process, so that two stores of one file land in the order they saved.
+    private static readonly ConcurrentDictionary<string, WriteQueue> Queues = new(StringComparer.Ordinal);
 
     // Increasing across runs too, so the newest temp file of a killed run is the highest number.
     private static long s_sequence = DateTime.UtcNow.Ticks;
 
     private readonly string _target;
     private readonly Log _log;
+    private readonly WriteQueue _queue;
     private readonly Lock _lock = new();
-    private Task _tail = Task.CompletedTask;
-    private long _latest;
     private bool _lastLanded = true;
     private string? _reportedFailure;
 
@@ -27,13 +27,13 @@ internal sealed partial class PreferencesWriter
     {
         _target = target;
         _log = log;
-        Live[target] = this;
+        _queue = Queues.GetOrAdd(target, static _ => new WriteQueue());
     }
 
     /// <summary>Waits for the writes another store of this process still has in flight for <paramref name="target"/>.</summary>
     public static void WaitFor(string target)
     {
-        if (Live.TryGetValue(target, out var writer)) writer.Flush();
+        if (Queues.TryGetValue(target, out var queue)) queue.Wait();
     }
 
     private static string TempPath(string target, long sequence) => $"{target}.{sequence}.tmp";
@@ -58,13 +58,8 @@ internal sealed partial class PreferencesWriter
             Failed($"Preferences could not be saved to '{_target}' ({e.Message}).");
             return false;
         }
-        Volatile.Write(ref _latest, sequence);
         var owned = stream;
-        lock (_lock)
-        {
-            _tail = _tail.ContinueWith(_ => Commit(sequence, temp, owned), CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default);
-        }
+        _queue.Add(sequence, () => Commit(sequence, temp, owned));
         return true;
     }
 
@@ -74,9 +69,7 @@ internal sealed partial class PreferencesWriter
     /// <summary>Waits until every snapshot handed over has landed; false when the last one failed.</summary>
     public bool Flush()
     {
-        Task tail;
-        lock (_lock) tail = _tail;
-        tail.Wait();
+        _queue.Wait();
         return Volatile.Read(ref _lastLanded);
     }
 
@@ -86,7 +79,7 @@ internal sealed partial class PreferencesWriter
         {
             using (stream)
             {
-                if (Volatile.Read(ref _latest) != sequence)
+                if (_queue.Latest != sequence)
                 {
                     stream.Dispose();
                     TryDelete(temp);
@@ -138,6 +131,33 @@ internal sealed partial class PreferencesWriter
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Left for the next load to clear.
+        }
+    }
+
+    /// <summary>The commits of one file, run one after another on the thread pool.</summary>
+    private sealed class WriteQueue
+    {
+        private readonly Lock _lock = new();
+        private Task _tail = Task.CompletedTask;
+        private long _latest;
+
+        /// <summary>The newest snapshot handed over; an older one still waiting is dropped.</summary>
+        public long Latest => Volatile.Read(ref _latest);
+
+        public void Add(long sequence, Action commit)
+        {
+            lock (_lock)
+            {
+                _latest = sequence;
+                _tail = _tail.ContinueWith(_ => commit(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            }
+        }
+
+        public void Wait()
+        {
+            Task tail;
+            lock (_lock) tail = _tail;
+            tail.Wait();
         }
     }
 }
