@@ -19,9 +19,12 @@ public sealed class SliceableRagdoll : SliceableCharacter
     /// <summary>The cutting plane, carried through the cut as its extra data.</summary>
     public sealed class ResultData(Plane plane)
     {
+        #pragma warning disable IDE1006 // names fixed by the game's design
         public Plane plane = plane;
+        #pragma warning restore IDE1006
     }
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>Cuts this body may still take. Default 3.</summary>
     public int maxSliceCount = 3;
 
@@ -46,6 +49,7 @@ public sealed class SliceableRagdoll : SliceableCharacter
     private const float SmoothDepenetrationSeconds = 1f;
 
     [NonSerialized] private float lastSliceTime;
+    #pragma warning restore IDE1006
 
     public void Slice(SliceAction sliceAction, Action<SliceResult>? callBack)
     {
