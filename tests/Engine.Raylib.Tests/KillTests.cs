@@ -7,7 +7,7 @@ namespace Engine.Raylib.Tests;
 /// The game is stopped from outside while it plays and saves: every level won before the signal must be on disk
 /// when it is gone, whether it was killed outright or asked to stop.
 /// </summary>
-public sealed partial class KillTests : IDisposable
+public sealed class KillTests : IDisposable
 {
     private const int SigInt = 2;
     private const int SigKill = 9;
@@ -73,6 +73,6 @@ public sealed partial class KillTests : IDisposable
         return highest;
     }
 
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -14,7 +14,7 @@ internal sealed partial class PreferencesWriter
     private static readonly ConcurrentDictionary<string, WriteQueue> Queues = new(StringComparer.Ordinal);
 
     // Increasing across runs too, so the newest temp file of a killed run is the highest number.
-    private static long s_sequence = DateTime.UtcNow.Ticks;
+    private static long _sequence = DateTime.UtcNow.Ticks;
 
     private readonly string _target;
     private readonly Log _log;
@@ -41,7 +41,7 @@ internal sealed partial class PreferencesWriter
     /// <summary>Hands <paramref name="bytes"/> over; false (and logged) when the temp file could not be written.</summary>
     public bool Write(byte[] bytes)
     {
-        var sequence = Interlocked.Increment(ref s_sequence);
+        var sequence = Interlocked.Increment(ref _sequence);
         var temp = TempPath(_target, sequence);
         FileStream? stream = null;
         try
