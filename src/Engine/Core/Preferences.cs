@@ -67,19 +67,6 @@ public sealed partial class Preferences
         IsDirty = true;
     }
 
-    public void DeleteKey(string key)
-    {
-        if (Remove(key)) IsDirty = true;
-    }
-
-    public void DeleteAll()
-    {
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
-        IsDirty = true;
-    }
-
     private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
 
     private static bool HasBrokenSurrogate(string text)
