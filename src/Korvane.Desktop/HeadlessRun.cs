@@ -13,48 +13,44 @@ public static class HeadlessRun
     private const int FramesPerLevel = 60 * 180;
 
     /// <summary>
-    /// Runs and prints; exit code 1 when anything was logged as an error, when an autoplayed level was lost, or
-    /// when --levels levels did not end in time.
+    /// Runs until the frame count is reached, --levels levels have ended or a quit signal arrives, shuts down (the
+    /// final save included), then prints the summary. Exit code 1 when anything was logged as an error, from loading
+    /// the save to the final save, when an autoplayed level was lost, or when the levels did not end in time.
     /// </summary>
-    public static int Run(DesktopCommand command, TextWriter output)
+    public static int Run(DesktopCommand command, string? dataProblem, TextWriter output)
     {
         var recording = RunRecording.ForReplay(command, output);
         if (command.ReplayPath is not null && recording is null) return 1;
         if (recording is not null) command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond };
-        using var host = new HeadlessHost(GameSetup.Options(command, out var problem), command.FixedFrameTime ?? HeadlessHost.DefaultFrameTime);
+        var host = new HeadlessHost(GameSetup.Options(command, dataProblem), command.FixedFrameTime ?? HeadlessHost.DefaultFrameTime);
         var runtime = host.Runtime;
         if (recording is not null) runtime.Screen.SetSize(recording.ScreenWidth, recording.ScreenHeight);
-        var errors = 0;
-        var warnings = 0;
-        runtime.Log.Written += e =>
-        {
-            if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors);
-            else if (e.Level == LogLevel.Warning) Interlocked.Increment(ref warnings);
-        };
+        using var signals = new QuitSignals(runtime);
         var recorder = new RecordingAudioBackend();
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
-        GameSetup.Configure(runtime, problem);
+        GameSetup.Configure(runtime, dataProblem);
         var report = LevelReport.Attach(runtime);
         report.LevelEnded += r => output.WriteLine(r.ToString());
         if (command.Autoplay) AutoplayBot.Attach(runtime);
-        var touch = runtime.GetSystem<TouchInput>();
-        if (recording is not null) touch.Source = new ReplayPointerSource(recording);
+        if (recording is not null) runtime.GetSystem<TouchInput>().Source = new ReplayPointerSource(recording);
         var recorded = RunRecording.StartIfAsked(command, runtime);
 
         var frames = recording?.TotalFrames ?? command.Frames
             ?? (command.Levels is { } n ? n * FramesPerLevel : DesktopCommand.DefaultHeadlessFrames);
-        var run = 0;
-        for (; run < frames; run++)
+        var ran = 0;
+        for (; ran < frames && !runtime.Application.QuitRequested; ran++)
         {
             if (command.Levels is { } levels && report.Results.Count >= levels) break;
             host.RunFrame();
         }
-        recorded?.Finish(run, runtime, output);
-
+        recorded?.Finish(ran, runtime, output);
         var objects = runtime.Scenes.ActiveScene.RootObjects.Sum(Count);
-        output.WriteLine($"Korvane {runtime.Application.Version} headless: {run} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
-            $"scene '{runtime.Scenes.ActiveSceneName}', {objects} objects, sounds played: {recorder.Plays.Count}, warnings: {warnings}, errors: {errors}.");
+        var scene = runtime.Scenes.ActiveSceneName;
+        host.Dispose();
+        var errors = runtime.Log.ErrorCount;
+        output.WriteLine($"Korvane {runtime.Application.Version} headless: {ran} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
+            $"scene '{scene}', {objects} objects, sounds played: {recorder.Plays.Count}, warnings: {runtime.Log.WarningCount}, errors: {errors}.");
         if (errors > 0) return 1;
         if (command.Levels is { } wanted && (report.Results.Count < wanted || report.Results.Any(r => !r.Won)))
         {

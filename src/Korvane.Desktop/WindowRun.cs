@@ -10,14 +10,15 @@ namespace Korvane.Desktop;
 /// <summary>The normal run: the game in a window.</summary>
 public static class WindowRun
 {
-    public static int Run(DesktopCommand command)
+    public static int Run(DesktopCommand command, string? dataProblem)
     {
         var recording = RunRecording.ForReplay(command, Console.Error);
         if (command.ReplayPath is not null && recording is null) return 1;
         if (recording is not null)
             command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond, WindowSize = (recording.ScreenWidth, recording.ScreenHeight), Frames = recording.TotalFrames };
-        var runtime = new Runtime(GameSetup.Options(command, out var problem));
-        GameSetup.Configure(runtime, problem);
+        var runtime = new Runtime(GameSetup.Options(command, dataProblem));
+        using var signals = new QuitSignals(runtime);
+        GameSetup.Configure(runtime, dataProblem);
         var capturing = command.ScreenshotPath is not null;
         // A recording is only worth keeping on a fixed clock.
         var fixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime

@@ -51,7 +51,7 @@ public sealed partial class DesktopHost
     {
         if (runtime.GetSystem<TouchInput>().Source is not RaylibPointerSource pointer) return;
         var hit = runtime.GetSystem<TouchInput>().UiHitTest;
-        var mouse = MouseScreenPosition;
+        var mouse = GameViewport.Fit(GetScreenWidth(), GetScreenHeight()).WindowToScreen(GetMousePosition());
         if (hit is not null && hit.IsPointerOverUI(mouse))
         {
             pointer.QueueTap(mouse);

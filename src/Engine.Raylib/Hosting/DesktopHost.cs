@@ -38,13 +38,15 @@ public sealed partial class DesktopHost(Runtime runtime, DesktopOptions? options
 
     public bool IsPaused => runtime.Application.IsPaused;
 
-    /// <summary>The mouse in engine screen pixels (lower-left of the game area, y up).</summary>
-    public Vector2 MouseScreenPosition => (Renderer?.Viewport ?? default).WindowToScreen(GetMousePosition());
-
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
     {
         var log = runtime.Log;
+        if (DisplayCheck.Problem() is { } display)
+        {
+            log.Error(display);
+            return ExitFailed;
+        }
         var (width, height) = _options.CheckedSize(log);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow;

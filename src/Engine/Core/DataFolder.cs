@@ -4,7 +4,7 @@ namespace Engine;
 /// Finds the per-user data folder the way each desktop expects: $XDG_DATA_HOME/&lt;app&gt; (or ~/.local/share/&lt;app&gt;)
 /// on Linux, the roaming application-data folder on Windows, ~/Library/Application Support/&lt;app&gt; on macOS.
 /// </summary>
-public static class DataFolder
+public static partial class DataFolder
 {
     /// <summary>Folder of the saved screenshots inside the data folder.</summary>
     public const string ScreenshotsFolder = "screenshots";

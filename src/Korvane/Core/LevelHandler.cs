@@ -11,6 +11,7 @@ namespace Korvane;
 /// </summary>
 public sealed class LevelHandler
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     private const string fistSceneName = SceneNames.Launch;
     private const string formatLevelSceneName = SceneNames.LevelFormat;
 
@@ -20,6 +21,7 @@ public sealed class LevelHandler
     private readonly Saves _saves;
     private readonly int levelAmount;
     private LevelLoadIntention levelLoadIntention = LevelLoadIntention.New;
+    #pragma warning restore IDE1006
     private readonly Runtime _runtime;
 
     /// <summary>Counts the level scenes (the build minus the launch scene) and follows every completed scene load.</summary>
@@ -69,11 +71,11 @@ public sealed class LevelHandler
         }
     }
 
-    /// <summary>Advances the level index by one (stored at once) and loads that level as new.</summary>
+    /// <summary>Advances the level index by one (saved at once; it stops at the largest index) and loads that level as new.</summary>
     public void LoadNextLevel()
     {
         levelLoadIntention = LevelLoadIntention.New;
-        Level += 1;
+        Level = Saturating.Add(Level, 1);
         _runtime.Scenes.LoadScene(GetLevelSceneName(_saves.LevelIndex));
     }
 
