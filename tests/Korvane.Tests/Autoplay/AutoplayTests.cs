@@ -54,7 +54,7 @@ public class AutoplayTests
             var touch = host.Runtime.GetSystem<TouchInput>();
             touch.Source = new RecordingPointerSource(touch.Source, recording);
             played = PlayOneLevel(host, report);
-            recording.TotalFrames = host.FramesRun;
+            (recording.TotalFrames, recording.ScreenWidth, recording.ScreenHeight) = (host.FramesRun, host.Runtime.Screen.Width, host.Runtime.Screen.Height);
             playedPieces = Pieces(host.Runtime);
         }
         Assert.NotEmpty(recording.Frames);
