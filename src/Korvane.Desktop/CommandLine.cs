@@ -23,6 +23,7 @@ public static class CommandLine
           --headless          run without a window on a fixed 1/60 s clock and print a summary
           --autoplay          let a bot play: it taps to start, slashes every foe and taps through the screens
           --levels N          with --autoplay: stop after N levels, printing one line per level
+          --autoplay-shots DIR  with --autoplay in a window: save the main screen, a slash and the outcome screen of each level
           --fixed-fps N       step the game clock 1/N s a frame whatever the real time (15 to 1000)
           --record FILE       write the seed and every finger event of this run to FILE
           --replay FILE       play back a recording made with --record (needs no mouse)
@@ -33,7 +34,7 @@ public static class CommandLine
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null, record = null, replay = null;
+        string? dataDir = null, screenshot = null, record = null, replay = null, shots = null;
         int? seed = null, frames = null, levels = null, fixedFps = null;
         (int, int)? size = null;
         bool headless = false, help = false, autoplay = false, version = false;
@@ -60,6 +61,7 @@ public static class CommandLine
                 case "--version": version = true; break;
                 case "--record": record = Value(arg, inline, args, ref i, ref error); break;
                 case "--replay": replay = Value(arg, inline, args, ref i, ref error); break;
+                case "--autoplay-shots": shots = Value(arg, inline, args, ref i, ref error); break;
                 case "--levels": levels = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
                 case "--fixed-fps": fixedFps = Number(arg, Value(arg, inline, args, ref i, ref error), MinFixedFps, ref error, MaxFixedFps); break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
@@ -77,6 +79,8 @@ public static class CommandLine
         if (record is not null && replay is not null) return Fail("--record and --replay cannot be combined.");
         if (replay is not null && autoplay) return Fail("--replay plays a recording; it cannot be combined with --autoplay.");
         if (levels is not null && !autoplay) return Fail("--levels counts autoplayed levels; add --autoplay.");
+        if (shots is not null && !autoplay) return Fail("--autoplay-shots needs --autoplay.");
+        if (shots is not null && headless) return Fail("--autoplay-shots needs a window; it cannot be combined with --headless.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
@@ -93,6 +97,7 @@ public static class CommandLine
             FixedFps = fixedFps,
             RecordPath = record,
             ReplayPath = replay,
+            AutoplayShotsFolder = shots,
         }, null);
     }
 

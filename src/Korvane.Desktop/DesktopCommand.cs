@@ -45,6 +45,9 @@ public sealed record DesktopCommand
     /// <summary>Play back the recording here instead of reading the mouse.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/> in a window: where the bot saves its screenshots of each level.</summary>
+    public string? AutoplayShotsFolder { get; init; }
+
     /// <summary>Seconds per frame of the fixed clock, or null.</summary>
     public float? FixedFrameTime => FixedFps is { } fps ? 1f / fps : null;
 }

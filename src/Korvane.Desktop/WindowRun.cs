@@ -42,7 +42,12 @@ public static class WindowRun
         DesktopPlatform.Attach(host, GameSetup.Advertising(runtime));
         PauseMenu.Attach(runtime);
         LevelReport.Attach(runtime).LevelEnded += r => Console.WriteLine(r.ToString());
-        if (command.Autoplay) AutoplayBot.Attach(runtime);
+        if (command.Autoplay)
+        {
+            var bot = AutoplayBot.Attach(runtime);
+            bot.ScreenshotFolder = command.AutoplayShotsFolder;
+            bot.QuitAfterLevels = command.Levels ?? 0;
+        }
         var touch = runtime.GetSystem<Engine.Input.TouchInput>();
         if (recording is not null) touch.Source = new Engine.Input.ReplayPointerSource(recording);
         var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);

@@ -11,7 +11,7 @@ namespace Korvane.Autoplay;
 /// every hostage. Its clock is real time, so it plays the same at any frame rate. For tests, benchmarks,
 /// demonstrations and soak runs; it survives level loads and waits while the game is paused.
 /// </summary>
-public sealed class AutoplayBot : Script
+public sealed partial class AutoplayBot : Script
 {
     /// <summary>Real seconds between two swipes.</summary>
     public float SwipeInterval = 0.45f;
@@ -48,6 +48,7 @@ public sealed class AutoplayBot : Script
     protected override void Update()
     {
         if (Runtime.Application.IsPaused) return;
+        UpdateScreenshots();
         _wait -= Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
         if (!_hero) _hero = HeroFinder.Find(Runtime);
@@ -57,7 +58,8 @@ public sealed class AutoplayBot : Script
         switch (_hero.CurrentState)
         {
             case HeroIdleState:
-                touch.Tap(screenCentre);
+                Shoot("main", 0);
+                touch.Tap(screenCentre, afterFrames: ShotLead);
                 _wait = StartDelay * 3f;
                 return;
             case HeroFightState fight when fight.CanSlash && _hero.LevelNode is { } node:
@@ -94,6 +96,7 @@ public sealed class AutoplayBot : Script
                 var (from, to) = (centre - half, centre + half);
                 if (!ClearOfHostages(from, to, HostageClearance * width)) continue;
                 touch.Swipe(from, to, SwipeFrames);
+                Shoot("slash", SwipeFrames / 2 + 1);
                 _wait = SwipeInterval;
                 return;
             }
