@@ -34,7 +34,7 @@ public sealed partial class DesktopHost
         _strays?.Sweep();
         if (_pendingShot is null || Renderer?.LastScreenshot is not { } last || last.Path != _pendingShot) return;
         _pendingShot = null;
-        Renderer.ShowNotice(last.Written ? $"Screenshot saved: {Path.GetFileName(last.Path)}" : "The screenshot could not be saved");
+        Renderer.ShowNotice(last.Written ? $"Screenshot saved in {DataFolder.ScreenshotsFolder}/" : "The screenshot could not be saved");
     }
 
     private void SaveScreenshot()

@@ -46,9 +46,17 @@ public sealed unsafe partial class RaylibRenderer
 
     private void DrawNotice(string text)
     {
-        const float textSize = 24f, pad = 12f, top = 16f;
+        const float pad = 12f, topShare = 0.16f;
         var vp = Viewport;
+        var textSize = 24f;
         var size = Fonts.Measure(text, textSize);
+        // A narrow window gets smaller type rather than a clipped line.
+        if (size.X > vp.Width - 4 * pad)
+        {
+            textSize = MathF.Max(10f, textSize * (vp.Width - 4 * pad) / size.X);
+            size = Fonts.Measure(text, textSize);
+        }
+        var top = vp.Height * topShare;
         var width = MathF.Min(vp.Width - 2 * pad, size.X + 2 * pad);
         var at = new Vector2((vp.Width - width) * 0.5f, top);
         DrawRectangleRounded(new Rl.Rectangle(at.X, at.Y, width, size.Y + pad), 0.5f, 8, RlConvert.ToRaylib(new Color(0.05f, 0.06f, 0.08f, 0.8f)));

@@ -109,7 +109,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             runtime.DrawOverlay(Overlay);
             DrawStage(runtime, RenderStage.Overlay, ScriptOverlayOrder, int.MaxValue);
             if (ShowPaused) DrawPausedLabel();
-            if (Notice is not null && GetTime() < NoticeUntil) DrawNotice(Notice);
+            // Never in a screenshot: a second picture would show the first one's notice.
+            if (Notice is not null && _screenshotPath is null && GetTime() < NoticeUntil) DrawNotice(Notice);
             EndGameArea(window);
             if (_screenshotPath is { } path)
             {
