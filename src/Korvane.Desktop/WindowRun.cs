@@ -50,6 +50,8 @@ public static class WindowRun
         }
         var touch = runtime.GetSystem<Engine.Input.TouchInput>();
         if (recording is not null) touch.Source = new Engine.Input.ReplayPointerSource(recording);
+        // A player's window shows a demonstration after a while untouched; runs that are scripted keep to their script.
+        else if (!command.Autoplay && !capturing && command.RecordPath is null) AttractMode.Attach(runtime);
         var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);
         host.Closing += () => recorded?.Finish(host.FramesRun, runtime, Console.Out);
         var particles = new ParticleRenderPass();

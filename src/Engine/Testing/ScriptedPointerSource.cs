@@ -68,6 +68,12 @@ public sealed class ScriptedPointerSource : IPointerSource
     /// <summary>Drops everything scheduled and lifts nothing: held pointers stay down.</summary>
     public void ClearSchedule() => _steps.Clear();
 
+    /// <summary>Lifts every held pointer on the next poll.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var id in _down.Keys) Release(id);
+    }
+
     public void Poll(double unscaledTime, List<PointerState> results)
     {
         _polls++;

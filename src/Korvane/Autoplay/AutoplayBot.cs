@@ -36,10 +36,17 @@ public sealed partial class AutoplayBot : Script
     [NonSerialized] private HeroController? _hero;
     [NonSerialized] private readonly List<Vector2> _hostages = [];
 
+    /// <summary>A bot that plays from now on: the scripted pointer becomes the game's only input.</summary>
     public static AutoplayBot Attach(Runtime runtime)
     {
         var touch = runtime.GetSystem<TouchInput>();
         touch.Source = touch.Scripted;
+        return Create(runtime);
+    }
+
+    /// <summary>A bot that drives the scripted pointer, whichever source the game reads (attract mode chooses).</summary>
+    internal static AutoplayBot Create(Runtime runtime)
+    {
         var go = runtime.CreateObject("Autoplay Bot");
         runtime.Scenes.KeepAcrossLoads(go);
         return go.AddComponent<AutoplayBot>();
