@@ -1,5 +1,5 @@
 using Engine;
-using Korvane.Tests.Combat;
+using Korvane.Tests.Fixtures;
 
 namespace Korvane.Tests.Hero;
 
