@@ -81,22 +81,43 @@ public readonly struct MeshCutResult
     public int OpenLoopCount { get; }
 
     /// <summary>
-    /// Vertices of the negative half that belong to the source surface; the cap vertices come after them
-    /// and only repeat positions already among these.
+    /// Vertices of the negative half before its cap's: the source's (at their source indices, the positive
+    /// side's among them unused) and the cut points. The cap vertices come after them and only repeat
+    /// positions of used ones.
     /// </summary>
     public int NegativeSurfaceVertexCount { get; }
 
-    /// <summary>Vertices of the positive half that belong to the source surface (cap vertices follow).</summary>
+    /// <summary>Vertices of the positive half before its cap's (see <see cref="NegativeSurfaceVertexCount"/>).</summary>
     public int PositiveSurfaceVertexCount { get; }
 
     /// <summary>
-    /// The negative half's points for a convex hull (collider) of that piece: every surface vertex,
-    /// cut points included, without the cap's duplicates. Empty if not cut.
+    /// The negative half's points for a convex hull (collider) of that piece: every vertex its surface
+    /// triangles use, cut points included, without the cap's duplicates, in index order. Empty if not cut.
+    /// Made anew on each call.
     /// </summary>
-    public ReadOnlySpan<Vector3> NegativeHullPoints =>
-        Negative is null ? default : Negative.Positions.AsSpan(0, NegativeSurfaceVertexCount);
+    public Vector3[] NegativeHullPoints() => HullPoints(Negative, NegativeSurfaceVertexCount);
 
     /// <summary>The positive half's points for a convex hull (see <see cref="NegativeHullPoints"/>).</summary>
-    public ReadOnlySpan<Vector3> PositiveHullPoints =>
-        Positive is null ? default : Positive.Positions.AsSpan(0, PositiveSurfaceVertexCount);
+    public Vector3[] PositiveHullPoints() => HullPoints(Positive, PositiveSurfaceVertexCount);
+
+    private Vector3[] HullPoints(Mesh? half, int surface)
+    {
+        if (half is null) return [];
+        var used = new bool[surface];
+        var count = 0;
+        for (var s = 0; s < CapSubmesh; s++)
+        {
+            foreach (var i in half.GetTriangles(s))
+            {
+                if (used[i]) continue;
+                used[i] = true;
+                count++;
+            }
+        }
+        var points = new Vector3[count];
+        var positions = half.Positions;
+        for (int i = 0, k = 0; k < count; i++)
+            if (used[i]) points[k++] = positions[i];
+        return points;
+    }
 }

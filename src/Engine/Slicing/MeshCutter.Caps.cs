@@ -242,7 +242,7 @@ public sealed partial class MeshCutter
         if (h.NodeToCap.Length < wc) h.NodeToCap = new int[Math.Max(wc, h.NodeToCap.Length * 2)];
         var nodeToCap = h.NodeToCap;
         Array.Fill(nodeToCap, -1, 0, wc);
-        var baseIndex = h.Sources.Count;
+        var baseIndex = _vertexCount + _cutCount;
         var items = tris.Items;
         for (var i = 0; i < tris.Count; i++)
         {

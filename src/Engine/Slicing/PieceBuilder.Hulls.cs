@@ -17,7 +17,7 @@ internal sealed partial class PieceBuilder
         var half = negative ? cut.Negative! : cut.Positive!;
         if (piece.CopyOf(node.Filter) is { } filter) filter.Mesh = half;
         if (piece.CopyOf(node.Renderer) is { } renderer) renderer.Materials = WithCap(renderer, cut.CapSubmesh);
-        if (node.Colliders.Length > 0) ReplaceColliders(piece, node, negative ? cut.NegativeHullPoints : cut.PositiveHullPoints);
+        if (node.Colliders.Length > 0) ReplaceColliders(piece, node, negative ? cut.NegativeHullPoints() : cut.PositiveHullPoints());
     }
 
     private Material[] WithCap(MeshRenderer renderer, int capSubmesh)
@@ -66,7 +66,7 @@ internal sealed partial class PieceBuilder
             if (node.Body != body || node.Mesh is null || !layout.Belongs[j]) continue;
             var cut = job.Cuts[j];
             var source = job.Sides[j] == MeshPlaneSide.Both
-                ? (layout.Side == MeshPlaneSide.Negative ? cut.NegativeHullPoints : cut.PositiveHullPoints)
+                ? (layout.Side == MeshPlaneSide.Negative ? cut.NegativeHullPoints() : cut.PositiveHullPoints())
                 : node.Mesh.Positions;
             var m = j == into ? Matrix4x4.Identity : node.LocalToWorld * toLocal;
             foreach (var p in source) points.Add(Vector3.Transform(p, m));
