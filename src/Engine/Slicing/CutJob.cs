@@ -37,7 +37,10 @@ internal sealed class CutJob
                 var local = MeshCutter.PlaneToLocal(plane, node.LocalToWorld);
                 Sides[i] = local.Normal == Vector3.Zero ? MeshPlaneSide.None : SidePlane.Classify(mesh.Bounds, local);
                 // Only straddling meshes are cut, so bones wholly on one side cost a box test.
-                if (Sides[i] == MeshPlaneSide.Both) _toCut[i] = copyMeshes ? mesh.Clone() : mesh;
+                if (Sides[i] != MeshPlaneSide.Both) continue;
+                // Derived here, on the main thread, once per mesh: a copy for the worker carries it along.
+                MeshTopology.Of(mesh);
+                _toCut[i] = copyMeshes ? mesh.Clone() : mesh;
             }
             else if (node.Colliders.Length > 0)
             {
