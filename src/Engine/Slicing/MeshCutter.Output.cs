@@ -4,69 +4,75 @@ using Engine.Rendering;
 
 namespace Engine.Slicing;
 
-/// <summary>Writing the halves out as meshes: the source's arrays copied whole, the cut and cap vertices after them.</summary>
+/// <summary>Writing the halves out as meshes: one vertex list for both, the source's arrays copied whole with the cut and cap vertices after them.</summary>
 public sealed partial class MeshCutter
 {
-    private Vector3[] _cutN = new Vector3[64];
-    private Color[] _cutC = new Color[64];
-    private Vector2[] _cutUv = new Vector2[64];
     private int[][] _outTriangles = [];
     private int[] _triangleCursor = [];
 
-    /// <summary>The cut points' interpolated attributes, made once for both halves.</summary>
-    private void WriteCutVertices()
+    // The vertex arrays both halves of the current cut share.
+    private Vector3[] _outPositions = [], _outNormals = [];
+    private Color[] _outColors = [];
+    private Vector2[] _outUvs = [];
+
+    /// <summary>The shared vertex arrays: the source's copied whole, then the cut points, then both caps'.</summary>
+    private void WriteVertices()
     {
-        var n = _cutCount;
-        if (_cutN.Length < n)
+        var vc = _vertexCount;
+        var count = vc + _cutCount + _neg.CapNodes.Count + _pos.CapNodes.Count;
+        // Every element is written below, so stale pooled contents do not matter.
+        _outPositions = _pool.Vectors(count);
+        Array.Copy(_srcPos, _outPositions, vc);
+        foreach (var v in _onPlane.Span) _outPositions[v] = Snapped(v);
+        Array.Copy(_cutP, 0, _outPositions, vc, _cutCount);
+        _outNormals = _hasNrm ? _pool.Vectors(count) : [];
+        _outColors = _hasCol ? _pool.Colors(count) : [];
+        _outUvs = _hasUv ? _pool.Uvs(count) : [];
+        if (_hasNrm) Array.Copy(_srcNrm, _outNormals, vc);
+        if (_hasCol) Array.Copy(_srcCol, _outColors, vc);
+        if (_hasUv) Array.Copy(_srcUv, _outUvs, vc);
+        for (var c = 0; c < _cutCount; c++) WriteCutVertex(c, vc + c);
+        WriteCapVertices(_neg, true, vc + _cutCount);
+        WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
+    }
+
+    private void ReleaseVertices()
+    {
+        _outPositions = [];
+        _outNormals = [];
+        _outColors = [];
+        _outUvs = [];
+    }
+
+    /// <summary>A cut point's attributes, interpolated along its edge from the negative end.</summary>
+    private void WriteCutVertex(int c, int i)
+    {
+        int a = _cutFrom[c], b = _cutTo[c];
+        var t = _cutT[c];
+        if (_hasNrm)
         {
-            var size = Math.Max(n, _cutN.Length * 2);
-            _cutN = new Vector3[size];
-            _cutC = new Color[size];
-            _cutUv = new Vector2[size];
+            var na = _srcNrm[a];
+            _outNormals[i] = MathUtil.SafeNormalize(na + (_srcNrm[b] - na) * t, na);
         }
-        for (var c = 0; c < n; c++)
+        if (_hasCol)
         {
-            int a = _cutFrom[c], b = _cutTo[c];
-            var t = _cutT[c];
-            if (_hasNrm)
-            {
-                var na = _srcNrm[a];
-                _cutN[c] = MathUtil.SafeNormalize(na + (_srcNrm[b] - na) * t, na);
-            }
-            if (_hasCol)
-            {
-                Color ca = _srcCol[a], cb = _srcCol[b];
-                _cutC[c] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t,
-                    ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
-            }
-            if (_hasUv)
-            {
-                var ua = _srcUv[a];
-                _cutUv[c] = ua + (_srcUv[b] - ua) * t;
-            }
+            Color ca = _srcCol[a], cb = _srcCol[b];
+            _outColors[i] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t,
+                ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
+        }
+        if (_hasUv)
+        {
+            var ua = _srcUv[a];
+            _outUvs[i] = ua + (_srcUv[b] - ua) * t;
         }
     }
 
     private Mesh BuildMesh(Mesh source, MeshTopology topology, Half h, bool negative)
     {
-        var vc = _vertexCount;
-        var cuts = _cutCount;
-        var surface = vc + cuts;
-        var count = surface + h.CapNodes.Count;
-        // Every element is written below, so stale pooled contents do not matter.
-        var positions = _pool.Vectors(count);
-        Array.Copy(_srcPos, positions, vc);
-        foreach (var v in _onPlane.Span) positions[v] = Snapped(v);
-        Array.Copy(_cutP, 0, positions, vc, cuts);
-        var normals = _hasNrm ? Attribute(_pool.Vectors(count), _srcNrm, _cutN) : [];
-        var colors = _hasCol ? Attribute(_pool.Colors(count), _srcCol, _cutC) : [];
-        var uvs = _hasUv ? Attribute(_pool.Uvs(count), _srcUv, _cutUv) : [];
-        WriteCapVertices(h, negative, positions, normals, colors, uvs);
-        IncludeCrossed(h, source.SubmeshCount, positions);
-
+        IncludeCrossed(h, source.SubmeshCount, _outPositions);
         var mesh = _pool.Mesh();
         mesh.Name = source.Name;
-        mesh.SetVertices(positions, normals, colors, uvs, Bounds.FromMinMax(h.Min, h.Max));
+        mesh.SetVertices(_outPositions, _outNormals, _outColors, _outUvs, Bounds.FromMinMax(h.Min, h.Max));
         var submeshes = source.SubmeshCount;
         mesh.SetSubmeshCount(submeshes + 1);
         WriteTriangles(source, topology, h, negative);
@@ -76,16 +82,8 @@ public sealed partial class MeshCutter
         return mesh;
     }
 
-    private T[] Attribute<T>(T[] target, T[] source, T[] cut)
+    private void WriteCapVertices(Half h, bool negative, int first)
     {
-        Array.Copy(source, target, _vertexCount);
-        Array.Copy(cut, 0, target, _vertexCount, _cutCount);
-        return target;
-    }
-
-    private void WriteCapVertices(Half h, bool negative, Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs)
-    {
-        var first = _vertexCount + _cutCount;
         var capNormal = negative ? _n : -_n;
         var capColor = CapColor;
         var scale = CapUvScale;
@@ -94,11 +92,11 @@ public sealed partial class MeshCutter
         {
             var p = _weldP[nodes[k]];
             var i = first + k;
-            positions[i] = p;
+            _outPositions[i] = p;
             h.Include(p, p);
-            if (_hasNrm) normals[i] = capNormal;
-            if (_hasCol) colors[i] = capColor;
-            if (_hasUv) uvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
+            if (_hasNrm) _outNormals[i] = capNormal;
+            if (_hasCol) _outColors[i] = capColor;
+            if (_hasUv) _outUvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
         }
     }
 

@@ -18,10 +18,11 @@ namespace Engine.Slicing;
 /// vertices get planar UVs and <see cref="CapColor"/>.
 /// </para>
 /// <para>
-/// Vertex order of a half: all the source's vertices, in source order and at their source indices (those
-/// on the plane snapped onto it; the other side's are there but unused, which spares a gather and a remap);
-/// then the cut points, the same in both halves; then the cap's own vertices (same positions as cut
-/// vertices, cap normal and UVs). A half's bounds are those of the vertices it uses, and
+/// Both halves share one set of vertex arrays, written once: all the source's vertices, in source order
+/// and at their source indices (those on the plane snapped onto it; each half leaves the other side's
+/// unused, which spares a gather and a remap); then the cut points; then the negative cap's own vertices
+/// and the positive cap's (same positions as cut vertices, cap normal and UVs). A half's bounds are those
+/// of the vertices it uses, and
 /// <see cref="MeshCutResult.NegativeHullPoints"/> lists those outside the cap.
 /// </para>
 /// <para>
@@ -158,9 +159,10 @@ public sealed partial class MeshCutter
             return new MeshCutResult(s, plane);
         }
         if (FillCaps) BuildCaps();
-        WriteCutVertices();
+        WriteVertices();
         var negMesh = BuildMesh(mesh, topology, _neg, true);
         var posMesh = BuildMesh(mesh, topology, _pos, false);
+        ReleaseVertices();
         var surface = _vertexCount + _cutCount;
         return new MeshCutResult(plane, negMesh, posMesh, mesh.SubmeshCount, _neg.LoopCount, _neg.OpenCount, surface, surface);
     }

@@ -104,7 +104,8 @@ public class MeshCutterTests
                 Assert.Equal(b.SubmeshCount, a.SubmeshCount);
                 for (var sm = 0; sm < b.SubmeshCount; sm++) Assert.Equal(b.GetTriangles(sm), a.GetTriangles(sm));
             }
-            Assert.NotSame(result.Negative!.Positions, result.Positive!.Positions);
+            // The halves share one vertex list, written once.
+            Assert.Same(result.Negative!.Positions, result.Positive!.Positions);
             given = result.Negative;
             pooled.Return(result);
             pooled.Return(result); // a second give-back must not hand one mesh to two halves
