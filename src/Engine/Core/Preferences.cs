@@ -55,19 +55,6 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    public void DeleteKey(string key)
-    {
-        if (Remove(key)) IsDirty = true;
-    }
-
-    public void DeleteAll()
-    {
-        _ints.Clear();
-        _floats.Clear();
-        _strings.Clear();
-        IsDirty = true;
-    }
-
     private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
 
     /// <summary>Writes the store to its file. Returns false (and logs) when the write failed; memory is kept.</summary>

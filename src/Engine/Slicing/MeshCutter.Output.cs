@@ -24,7 +24,7 @@ public sealed partial class MeshCutter
         _outPositions = _pool.Vectors(count);
         Array.Copy(_srcPos, _outPositions, vc);
         foreach (var v in _onPlane.Span) _outPositions[v] = Snapped(v);
-        Array.Copy(_cutP, 0, _outPositions, vc, _cutCount);
+        for (var c = 0; c < _cutCount; c++) _outPositions[vc + c] = _cuts[c].P;
         _outNormals = _hasNrm ? _pool.Vectors(count) : [];
         _outColors = _hasCol ? _pool.Colors(count) : [];
         _outUvs = _hasUv ? _pool.Uvs(count) : [];
@@ -47,8 +47,9 @@ public sealed partial class MeshCutter
     /// <summary>A cut point's attributes, interpolated along its edge from the negative end.</summary>
     private void WriteCutVertex(int c, int i)
     {
-        int a = _cutFrom[c], b = _cutTo[c];
-        var t = _cutT[c];
+        ref readonly var cut = ref _cuts[c];
+        int a = cut.From, b = cut.To;
+        var t = cut.T;
         if (_hasNrm)
         {
             var na = _srcNrm[a];

@@ -24,11 +24,7 @@ public sealed partial class MeshCutter
 
     // ---- cut points on crossing edges (shared by both halves, at the source's vertex count on) ---------
     private int _cutCount;
-    private int[] _cutFrom = new int[64]; // the edge's vertex on the negative side
-    private int[] _cutTo = new int[64];   // the edge's vertex on the positive side
-    private float[] _cutT = new float[64];
-    private Vector3[] _cutP = new Vector3[64];
-    private int[] _cutWeld = new int[64];
+    private EdgeCut[] _cuts = new EdgeCut[64];
     private readonly LongIntMap _edgeCuts = new(1024);
 
     /// <summary>
@@ -276,7 +272,7 @@ public sealed partial class MeshCutter
         ty.Add3(z, ci, y);
         if (!FillCaps) return;
         var wz = OnWeld(z);
-        var wc = _cutWeld[cut];
+        var wc = _cuts[cut].Weld;
         CutEdge(hx, wc, wz);
         CutEdge(hy, wz, wc);
     }
@@ -295,7 +291,7 @@ public sealed partial class MeshCutter
 
         // The quad (c1, p, q, c2), split along its shorter diagonal.
         int ip = p, iq = q;
-        if (Vector3.DistanceSquared(_cutP[c1], _srcPos[q]) <= Vector3.DistanceSquared(_srcPos[p], _cutP[c2]))
+        if (Vector3.DistanceSquared(_cuts[c1].P, _srcPos[q]) <= Vector3.DistanceSquared(_srcPos[p], _cuts[c2].P))
         {
             to.Add3(j1, ip, iq);
             to.Add3(j1, iq, j2);
@@ -306,7 +302,7 @@ public sealed partial class MeshCutter
             to.Add3(ip, iq, j2);
         }
         if (!FillCaps) return;
-        int w1 = _cutWeld[c1], w2 = _cutWeld[c2];
+        int w1 = _cuts[c1].Weld, w2 = _cuts[c2].Weld;
         CutEdge(hl, w1, w2);
         CutEdge(ho, w2, w1);
     }
@@ -335,23 +331,17 @@ public sealed partial class MeshCutter
         var pn = _srcPos[from];
         var p = pn + (_srcPos[to] - pn) * t;
 
-        var i = _cutCount;
-        if (i == _cutFrom.Length)
-        {
-            var size = i * 2;
-            Array.Resize(ref _cutFrom, size);
-            Array.Resize(ref _cutTo, size);
-            Array.Resize(ref _cutT, size);
-            Array.Resize(ref _cutP, size);
-            Array.Resize(ref _cutWeld, size);
-        }
-        _cutCount++;
-        _cutFrom[i] = from;
-        _cutTo[i] = to;
-        _cutT[i] = t;
-        _cutP[i] = p;
-        _cutWeld[i] = FillCaps ? Weld(p) : -1;
+        var i = _cutCount++;
+        if (i == _cuts.Length) Array.Resize(ref _cuts, i * 2);
+        _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
         _edgeCuts.Set(key, i);
         return i;
     }
+
+    /// <summary>
+    /// Where a crossing edge meets the plane: the edge's ends (<see cref="From"/> on the negative side), the
+    /// fraction along it and the point, and its welded plane point (-1 without caps). Its vertex in both
+    /// halves is the source's vertex count plus its number.
+    /// </summary>
+    private readonly record struct EdgeCut(int From, int To, float T, Vector3 P, int Weld);
 }

@@ -36,7 +36,7 @@ namespace Engine.Slicing;
 /// </summary>
 public sealed partial class MeshCutter
 {
-    [ThreadStatic] private static MeshCutter? t_shared;
+    [ThreadStatic] private static MeshCutter? _shared;
 
     /// <summary>
     /// Distance from the plane, as a fraction of the mesh's largest extent, within which a vertex counts
@@ -69,7 +69,7 @@ public sealed partial class MeshCutter
     private readonly Half _pos = new();
 
     /// <summary>Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's space) with a per-thread shared cutter.</summary>
-    public static MeshCutResult Cut(Mesh mesh, Plane plane) => (t_shared ??= new MeshCutter()).CutMesh(mesh, plane);
+    public static MeshCutResult Cut(Mesh mesh, Plane plane) => (_shared ??= new MeshCutter()).CutMesh(mesh, plane);
 
     /// <summary>Cuts by the plane through <paramref name="point"/> with <paramref name="normal"/> (mesh space).</summary>
     public static MeshCutResult Cut(Mesh mesh, Vector3 point, Vector3 normal) => Cut(mesh, PlaneFrom(point, normal));
@@ -79,7 +79,7 @@ public sealed partial class MeshCutter
     /// the mesh in the world. The halves stay in local space.
     /// </summary>
     public static MeshCutResult Cut(Mesh mesh, Plane worldPlane, Matrix4x4 localToWorld) =>
-        (t_shared ??= new MeshCutter()).CutMesh(mesh, worldPlane, localToWorld);
+        (_shared ??= new MeshCutter()).CutMesh(mesh, worldPlane, localToWorld);
 
     /// <summary>
     /// Gives the halves of <paramref name="result"/> back to this cutter, which reuses them and their arrays for

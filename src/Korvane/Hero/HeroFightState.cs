@@ -35,8 +35,10 @@ public sealed partial class HeroFightState : HeroState
     [NonSerialized] private Finger? _finger;
     [NonSerialized] private int _stay;
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>The stance every fight starts in: 10 degrees from straight up towards +X.</summary>
     private readonly Vector2 slashCoordinate = new(0.1736481f, 0.9848078f);
+    #pragma warning restore IDE1006
 
     public HeroFightState() { }
 

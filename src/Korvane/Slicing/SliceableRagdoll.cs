@@ -19,9 +19,12 @@ public sealed class SliceableRagdoll : SliceableCharacter
     /// <summary>The cutting plane, carried through the cut as its extra data.</summary>
     public sealed class ResultData(Plane plane)
     {
+        #pragma warning disable IDE1006 // names fixed by the game's design
         public Plane plane = plane;
+        #pragma warning restore IDE1006
     }
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>Cuts this body may still take. Default 3.</summary>
     public int maxSliceCount = 3;
 
@@ -41,11 +44,15 @@ public sealed class SliceableRagdoll : SliceableCharacter
     /// <summary>Seconds of the shrink of each piece of a cut.</summary>
     public float pieceDisappearTime = SlicedPart.DefaultDisappearTime;
 
+    /// <summary>Layer for the colliders of a piece that is still falling when it shrinks; -1 keeps theirs.</summary>
+    public int pieceShrinkLayer = -1;
+
     private const float delayBetweenSlices = 0.1f;
     private const float SmoothDepenetrationVelocity = 0.1f;
     private const float SmoothDepenetrationSeconds = 1f;
 
     [NonSerialized] private float lastSliceTime;
+    #pragma warning restore IDE1006
 
     public void Slice(SliceAction sliceAction, Action<SliceResult>? callBack)
     {
@@ -97,6 +104,7 @@ public sealed class SliceableRagdoll : SliceableCharacter
             {
                 p.LifeTime = pieceLifeTime;
                 p.DisappearTime = pieceDisappearTime;
+                p.ShrinkLayer = pieceShrinkLayer;
             });
         // The cut body is destroyed once its pieces exist, which would end a routine run by it and leave the caps
         // low for ever; the piece's own copy lives as long as the piece.

@@ -36,6 +36,51 @@ public class PieceAndResidueTests
         Assert.False(piece);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnlyAPieceAtRestIsFrozenForItsShrinkAPieceInTheAirFallsOn(bool launched)
+    {
+        using var host = HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        var floor = rt.CreateObject("floor");
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        var piece = rt.CreateObject("piece");
+        var bone = rt.CreateObject("bone", piece.Transform);
+        bone.Transform.Position = new Vector3(0, 0.1f, 0);
+        bone.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(0.2f));
+        bone.AddComponent<MeshRenderer>();
+        bone.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f));
+        var body = bone.AddComponent<Rigidbody>();
+        piece.AddComponent<SlicedPart>();
+
+        host.RunSeconds(1.8f);
+        if (launched) body.Velocity = new Vector3(0, 6f, 0); // in the air from 1.8 s to about 3 s
+        host.RunSeconds(0.3f);
+        var shrinkStart = bone.Transform.Position.Y;
+        host.RunSeconds(0.3f);
+        var climbed = bone.Transform.Position.Y - shrinkStart;
+        host.RunSeconds(0.3f);
+        var fell = bone.Transform.Position.Y - shrinkStart - climbed;
+
+        Assert.Equal(!launched, body.IsKinematic);
+        Assert.Equal(launched, bone.GetComponent<BoxCollider>()!.Enabled);
+        Assert.InRange(piece.Transform.LocalScale.X, 0.1f, 0.4f); // shrinking either way
+        if (launched)
+        {
+            Assert.True(climbed > 0.2f, $"climbed {climbed}");
+            Assert.True(fell < -0.05f, $"fell {fell}");
+        }
+        else
+        {
+            Assert.Equal(0f, climbed, 4);
+            Assert.Equal(0f, fell, 4);
+        }
+        host.RunSeconds(0.3f);
+        Assert.False(piece);
+    }
+
     [Fact]
     public void APieceWithoutARendererStays()
     {

@@ -119,9 +119,15 @@ public class SliceableRagdollTests
         var b = cut.Positive!;
         f.Host.RunSeconds(1f);
         Assert.True(a.Transform.Position.X < b.Transform.Position.X || Centre(a).X < Centre(b).X);
-        f.Host.RunSeconds(1.2f); // shrinking now: physics has let go of the piece
-        Assert.All(b.GetComponentsInChildren<Rigidbody>(), r => Assert.True(r.IsKinematic));
-        Assert.All(b.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
+        f.Host.RunSeconds(1.05f);
+        // Shrinking: a piece still settling stays in physics, and its bones, drawn together, must not fly apart.
+        var bones = b.GetComponentsInChildren<Rigidbody>();
+        for (var frame = 0; frame < 40; frame++)
+        {
+            f.Host.RunFrame();
+            Assert.All(bones, r => Assert.True(r.Velocity.Length() < 4f, $"{r.Name} flies off at {r.Velocity.Length()}"));
+        }
+        Assert.InRange(b.Transform.LocalScale.X, 0.01f, 0.99f);
         f.Host.RunSeconds(1.1f);
         Assert.False(a);
         Assert.False(b);
