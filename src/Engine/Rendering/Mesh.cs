@@ -176,5 +176,23 @@ public sealed class Mesh
         CutTopology = CutTopology,
     };
 
+    /// <summary>
+    /// A copy that shares this mesh's arrays, copying no element: a stable view for a reader on another thread
+    /// while this mesh may be given new arrays. Nothing may write into the shared arrays meanwhile (this
+    /// engine's code never writes into a mesh's arrays in place; it sets new ones).
+    /// </summary>
+    public Mesh ShallowCopy() => new()
+    {
+        Name = Name,
+        _positions = _positions,
+        _normals = _normals,
+        _colors = _colors,
+        _uvs = _uvs,
+        _submeshes = (int[][])_submeshes.Clone(),
+        Bounds = Bounds,
+        Version = Version,
+        CutTopology = CutTopology,
+    };
+
     private void Touch() => Version++;
 }
