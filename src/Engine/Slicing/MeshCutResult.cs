@@ -95,15 +95,22 @@ public readonly struct MeshCutResult
     /// triangles use, cut points included, without the cap's duplicates, in index order. Empty if not cut.
     /// Made anew on each call.
     /// </summary>
-    public Vector3[] NegativeHullPoints() => HullPoints(Negative, NegativeSurfaceVertexCount);
+    public Vector3[] NegativeHullPoints() => HullPoints(true, Fresh()).ToArray();
 
     /// <summary>The positive half's points for a convex hull (see <see cref="NegativeHullPoints"/>).</summary>
-    public Vector3[] PositiveHullPoints() => HullPoints(Positive, PositiveSurfaceVertexCount);
+    public Vector3[] PositiveHullPoints() => HullPoints(false, Fresh()).ToArray();
 
-    private Vector3[] HullPoints(Mesh? half, int surface)
+    private static HullScratch Fresh() => new();
+
+    /// <summary>One half's hull points written into <paramref name="scratch"/> (grown as needed), for callers that reuse it.</summary>
+    internal ReadOnlySpan<Vector3> HullPoints(bool negative, HullScratch scratch)
     {
-        if (half is null) return [];
-        var used = new bool[surface];
+        var half = negative ? Negative : Positive;
+        if (half is null) return default;
+        var surface = negative ? NegativeSurfaceVertexCount : PositiveSurfaceVertexCount;
+        if (scratch.Marks.Length < surface) scratch.Marks = new bool[Math.Max(surface, scratch.Marks.Length * 2)];
+        var used = scratch.Marks.AsSpan(0, surface);
+        used.Clear();
         var count = 0;
         for (var s = 0; s < CapSubmesh; s++)
         {
@@ -114,10 +121,18 @@ public readonly struct MeshCutResult
                 count++;
             }
         }
-        var points = new Vector3[count];
+        if (scratch.Points.Length < count) scratch.Points = new Vector3[Math.Max(count, scratch.Points.Length * 2)];
+        var points = scratch.Points;
         var positions = half.Positions;
         for (int i = 0, k = 0; k < count; i++)
             if (used[i]) points[k++] = positions[i];
-        return points;
+        return points.AsSpan(0, count);
     }
+}
+
+/// <summary>Reused buffers for gathering hull points.</summary>
+internal sealed class HullScratch
+{
+    public bool[] Marks = [];
+    public Vector3[] Points = [];
 }
