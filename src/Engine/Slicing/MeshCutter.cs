@@ -31,7 +31,8 @@ namespace Engine.Slicing;
 /// </para>
 /// <para>
 /// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes, and not even those
-/// when the caller gives finished halves back (<see cref="Return"/>). An instance is not thread-safe: use one per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
+/// when the caller gives finished halves back (<see cref="Return"/>). An instance is not thread-safe: use one
+/// per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
 /// </para>
 /// </summary>
 public sealed partial class MeshCutter
@@ -84,7 +85,8 @@ public sealed partial class MeshCutter
     /// <summary>
     /// Gives the halves of <paramref name="result"/> back to this cutter, which reuses them and their arrays for
     /// later cuts (a repeated cut of one mesh then allocates nothing large). Only for halves this cutter made,
-    /// on its thread, and only once nothing draws, cuts or reads them any more.
+    /// on its thread, and only once nothing draws, cuts or reads either of them any more: the two share one
+    /// vertex list, so they go back together.
     /// </summary>
     public void Return(MeshCutResult result)
     {
