@@ -11,7 +11,10 @@ public sealed class AutoplayWindowTests : IDisposable
     public void TwoAutoplayedLevelsArePicturedAtTheMainScreenMidSlashAndTheirEnd()
     {
         var shots = Path.Combine(_dir, "shots");
-        var (code, stdout, stderr) = DesktopProcess.Run("--autoplay", "--levels", "2", "--autoplay-shots", shots, "--fixed-fps", "30", "--data-dir", Path.Combine(_dir, "data"));
+        // A small window on a slow clock: software rendering under the virtual display is the cost here.
+        using var child = DesktopProcess.Start(null, "--autoplay", "--levels", "2", "--autoplay-shots", shots, "--fixed-fps", "15", "--size", "300x533",
+            "--data-dir", Path.Combine(_dir, "data"));
+        var (code, stdout, stderr) = child.Finish(TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("level 0: won", stdout);
         Assert.Contains("level 1: won", stdout);
