@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Services;
+using Engine.Testing;
+using Korvane.Autoplay;
+using Korvane.Content;
+using Korvane.Tests.Fixtures;
+
+namespace Korvane.Tests.Autoplay;
+
+/// <summary>Whole levels headless, from the launch scene: losing on a hostage, and a restart on the same data.</summary>
+public class LevelFlowTests
+{
+    private static (HeadlessHost Host, RecordingAnalytics Analytics) Boot(string? dataDirectory = null)
+    {
+        var host = HeadlessHost.ForTests(dataDirectory: dataDirectory);
+        var analytics = new RecordingAnalytics();
+        host.Runtime.Services.Register<IAnalytics>(analytics);
+        GameContent.Register(host.Runtime);
+        host.Runtime.Scenes.LoadScene("Launch");
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
+        return (host, analytics);
+    }
+
+    private static HeroController Hero(HeadlessHost host) =>
+        host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponentInChildren<HeroController>()).First(h => h is not null)!;
+
+    [Fact]
+    public void ASlashThroughAHostageFailsTheLevelAndTheRetryReloadsItAsARetry()
+    {
+        var (host, analytics) = Boot();
+        using var _ = host;
+        var bot = AutoplayBot.Attach(host.Runtime);
+        var hero = Hero(host);
+        Assert.True(host.RunUntil(() => hero.CurrentState is HeroFightState && hero.LevelNode!.GetComponentInChildren<Hostage>() is not null, 60f),
+            "the bot never reached the stop with a hostage");
+        bot.Enabled = false;
+        Assert.True(host.RunUntil(() => hero.HeroFightState.CanSlash, 3f));
+        host.RunSeconds(0.3f); // the bot's last swipe is over
+        var hostage = hero.LevelNode!.GetComponentInChildren<Hostage>()!;
+        var at = Camera.MainOf(host.Runtime)!.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1f, 0));
+        host.Swipe(new Vector2(at.X - 80, at.Y), new Vector2(at.X + 80, at.Y), 4);
+        Assert.True(host.RunUntil(() => hero.CurrentState is HeroFailState, 3f), $"the hero is {hero.CurrentState?.GetType().Name}");
+
+        Assert.True(host.RunUntil(() => !hero, 10f), "the level was not loaded again");
+        host.RunFrames(2);
+        Assert.Equal(("Level0", 0), (host.Runtime.Scenes.ActiveSceneName, GameManager.LevelHandler!.Level));
+        Assert.Contains(analytics.Events, e => e.Kind == "failed" && e.MissionId == "1");
+        bot.Enabled = true;
+        Assert.True(host.RunUntil(() => analytics.Events.Count(e => e.Kind == "started") >= 2, 10f));
+        Assert.Equal("retry", analytics.Events.Last(e => e.Kind == "started").Parameters["missionStartedType"]);
+    }
+
+    [Fact]
+    public void ARestartOnTheSameDataResumesAtTheSavedLevelWithTheSameCurrencyAndItems()
+    {
+        using var data = new TempFolder();
+        int level, currency;
+        string sword, head;
+        var (host, _) = Boot(data.Path);
+        using (host)
+        {
+            var report = LevelReport.Attach(host.Runtime);
+            AutoplayBot.Attach(host.Runtime);
+            Assert.True(host.RunUntil(() => report.Results.Count >= 2, 120f));
+            Assert.True(host.RunUntil(() => GameManager.LevelHandler!.Level == 2, 10f));
+            var inventory = GameManager.Instance!.Inventory!;
+            inventory.Currency += 125;
+            (level, currency, sword, head) = (GameManager.LevelHandler!.Level, inventory.Currency, inventory.CurrentSword.Guid, inventory.CurrentHead.Guid);
+        }
+
+        var (again, _) = Boot(data.Path);
+        using var __ = again;
+        again.RunFrames(5);
+        var restored = GameManager.Instance!.Inventory!;
+        Assert.Equal((level, currency, sword, head),
+            (GameManager.LevelHandler!.Level, restored.Currency, restored.CurrentSword.Guid, restored.CurrentHead.Guid));
+        Assert.Equal($"Level{level % (again.Runtime.Scenes.SceneCount - 1)}", again.Runtime.Scenes.ActiveSceneName);
+    }
+}
