@@ -11,6 +11,7 @@ public sealed class ItemButton : Script
     internal Sprite? _lockedButtonSprite;
     internal Sprite? _unlockedButtonSprite;
     internal Image? _itemIcon;
+    internal GameObject? _lockedIcon;
     [NonSerialized] private Image? _image;
     [NonSerialized] private Button? _button;
     [NonSerialized] private bool _hasUnlocked;
@@ -36,6 +37,7 @@ public sealed class ItemButton : Script
             _hasUnlocked = value;
             if (_image is not null) _image.Sprite = value ? _unlockedButtonSprite : _lockedButtonSprite;
             if (_itemIcon is not null) _itemIcon.GameObject.SetActive(value);
+            _lockedIcon?.SetActive(!value);
         }
     }
 
