@@ -65,6 +65,8 @@ public sealed class ScreensGame : IDisposable
     public void EndLevel(bool won, bool hostageDied = false)
     {
         StartLevel();
+        // The hero would run on to the next fight and slow time down at the first tap; this level is over.
+        Hero.GameObject.SetActive(false);
         if (hostageDied) GameManager.SendMessage(new HostageDeathMessage());
         GameManager.SendMessage(new GameOverMessage(won));
         Seconds(2.05f);

@@ -122,10 +122,12 @@ public class GamingScreenTests
         using var game = new ScreensGame();
         game.StartLevel();
         GameManager.SendMessage(new HeroCanSlashMessage(true));
+        game.Hero.GameObject.SetActive(false);
+        game.Runtime.Time.TimeScale = 0.5f;
 
         GameManager.SendMessage(new GameOverMessage(true));
         Assert.False(game.Ui._gamingView!.Tutorial!.ActiveSelf);
-        game.Seconds(1.9f);
+        game.Seconds(3.9f);
         Assert.Same(game.Ui.GamingState, game.Screen);
         game.Seconds(0.2f);
         Assert.Same(game.Ui.CompletedState, game.Screen);
