@@ -39,6 +39,8 @@ public sealed class CompletedView : BaseView
         SetShown(_touchBlocker, false);
         if (_videoButton is not null) _videoButton.Clicked += () => VideoButtonClicked?.Invoke();
         if (_closeButton is not null) _closeButton.Clicked += () => CloseButtonClicked?.Invoke();
+        // Start, which begins the delay, runs a frame after the view shows: until then the button must not be pressable.
+        _closeButton?.Hide();
     }
 
     protected override void Start()

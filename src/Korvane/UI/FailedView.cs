@@ -31,6 +31,8 @@ public sealed class FailedView : BaseView
     {
         if (_videoButton is not null) _videoButton.Clicked += () => VideoButtonClicked?.Invoke();
         if (_closeButton is not null) _closeButton.Clicked += () => CloseButtonClicked?.Invoke();
+        // Start, which begins the delay, runs a frame after the view shows: until then the button must not be pressable.
+        _closeButton?.Hide();
     }
 
     protected override void Start() => _closeButton?.Disappear(CloseButtonDelay);

@@ -73,7 +73,10 @@ public sealed class GamingViewState : IState
             {
                 var ui = _uiManager;
                 if (ui is null || ui.IsDestroyed) return;
-                ui.ChangeState(success ? ui.CompletedState : ui.FailedState);
+                IState target = success ? ui.CompletedState : ui.FailedState;
+                // A second game over (two blows in one fall) must not restart a screen the player is already pressing.
+                if (ReferenceEquals(ui.CurrentState, target)) return;
+                ui.ChangeState(target);
             });
         if (IsTutorialShowing) SetTutorial(false);
     }

@@ -34,6 +34,15 @@ public sealed class InconspicuousButton : Script
         if (_button is not null) _button.Click -= OnClick;
     }
 
+    /// <summary>Hides the button without starting its fade-in, until <see cref="Disappear"/> runs.</summary>
+    public void Hide()
+    {
+        // May run before this component's own Awake (a parent view wakes first).
+        if ((_canvasGroup ??= GetComponent<GroupFader>()) is not { } fader) return;
+        fader.Interactable = false;
+        fader.Alpha = 0f;
+    }
+
     /// <summary>Hides the button now; after <paramref name="duration"/> seconds it fades in over 0.5 s, then takes presses.</summary>
     public void Disappear(float duration)
     {

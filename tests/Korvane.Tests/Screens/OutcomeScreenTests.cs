@@ -41,6 +41,9 @@ public class OutcomeScreenTests
         Assert.Equal(0, view._flyCurrency.CoinsInFlight);
         Assert.False(view._touchBlocker.ActiveSelf);
         Assert.Equal(4, GameManager.LevelHandler!.Level);
+        // The coins have landed and the button is uncovered again: a second press must not pay or advance twice.
+        game.Tap(CloseOf(view));
+        Assert.Single(game.Ads.InterstitialsShown);
 
         game.Seconds(0.55f);
         Assert.Equal(5, GameManager.LevelHandler.Level);
@@ -78,6 +81,18 @@ public class OutcomeScreenTests
         Assert.Equal(150, game.Assets.Inventory.Currency);
         game.Seconds(2.4f);
         Assert.Equal(5, GameManager.LevelHandler!.Level);
+    }
+
+    [Fact]
+    public void TheCloseButtonsCannotBePressedOnTheFrameTheirScreenAppears()
+    {
+        using var game = new ScreensGame();
+        game.StartLevel();
+        game.Hero.GameObject.SetActive(false);
+        GameManager.SendMessage(new GameOverMessage(false));
+        Assert.True(game.Host.RunUntil(() => game.Screen == game.Ui.FailedState, 3f));
+
+        Assert.False(game.Ui._failedView!.GetComponentInChildren<InconspicuousButton>()!.IsPressable);
     }
 
     [Fact]
