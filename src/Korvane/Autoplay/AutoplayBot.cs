@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Korvane.Autoplay;
 
@@ -59,7 +60,20 @@ public sealed class AutoplayBot : Script
                 touch.Swipe(new Vector2(p.X, p.Y) - across, new Vector2(p.X, p.Y) + across, SwipeFrames);
                 _wait = SwipeInterval;
                 return;
+            case HeroCompleteState or HeroLostState when PressableClose() is { } close:
+                // The quiet way on: no advert reward, so a soak run never waits on a video.
+                touch.Tap(close.GetComponent<RectTransform>()!.ScreenRect.Center);
+                _wait = StartDelay;
+                return;
         }
+    }
+
+    private InconspicuousButton? PressableClose()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            foreach (var button in root.GetComponentsInChildren<InconspicuousButton>())
+                if (button.IsPressable) return button;
+        return null;
     }
 
     private HeroController? FindHero()

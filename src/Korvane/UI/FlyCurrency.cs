@@ -11,9 +11,11 @@ namespace Korvane;
 /// </summary>
 public sealed class FlyCurrency : Script
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     private const float _EmitInterval = 0.02f;
     private const float _MoveTimeMin = 0.5f;
     private const float _MoveTimeMax = 1.3f;
+    #pragma warning restore IDE1006
 
     private const int CoinCount = 15;
     private const float StartScale = 1.6f;
@@ -23,7 +25,9 @@ public sealed class FlyCurrency : Script
     private const float EmitFinishSeconds = 1.7f;
 
     internal GameObject? _currencyTemplate;
+    #pragma warning disable IDE1006 // names fixed by the game's design
     [NonSerialized] private readonly List<Transform> m_MoneyList = [];
+    #pragma warning restore IDE1006
 
     /// <summary>Coins in flight (for tests and tools).</summary>
     public int CoinsInFlight => m_MoneyList.Count;

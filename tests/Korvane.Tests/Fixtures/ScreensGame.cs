@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Services;
+using Engine.Testing;
 using Engine.UI;
 using Korvane.Content;
 

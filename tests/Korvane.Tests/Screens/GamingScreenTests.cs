@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Testing;
 using Engine.UI;
 using Korvane.Tests.Fixtures;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Input;
+using Engine.Testing;
 using Korvane.Tests.Fixtures;
 
 namespace Korvane.Tests.Screens;
