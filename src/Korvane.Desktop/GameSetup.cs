@@ -26,11 +26,12 @@ public static class GameSetup
     }
 
     /// <summary>Registers the scenes and asks for the first one (it loads on the first frame).</summary>
-    public static void Configure(Runtime runtime, string? problem)
+    public static GameAssets Configure(Runtime runtime, string? problem)
     {
         if (problem is not null) runtime.Log.Warning(problem);
-        GameContent.Register(runtime);
+        var assets = GameContent.Register(runtime);
         runtime.Scenes.LoadScene(LaunchScene.Name);
+        return assets;
     }
 
     /// <summary>The platform services of a run without a window: the same simulated adverts, analytics file and dialogs, haptics without a motor.</summary>

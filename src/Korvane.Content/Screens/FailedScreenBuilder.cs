@@ -16,7 +16,7 @@ public static class FailedScreenBuilder
     public static FailedView Build(Runtime runtime, Transform canvas)
     {
         var root = UiParts.Fill(canvas, "Failed Screen");
-        UiParts.Backdrop(root.Transform, "Shade", UiStyle.Ink.WithAlpha(0.55f));
+        UiParts.Backdrop(root.Transform, "Shade", UiStyle.Ink.WithAlpha(0.65f));
         var content = UiParts.Fill(root.Transform, "Content");
         content.GameObject.AddComponent<PopIn>();
         var c = content.Transform;

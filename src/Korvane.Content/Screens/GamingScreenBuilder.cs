@@ -33,12 +33,13 @@ public static class GamingScreenBuilder
         var slash = line.GameObject.AddComponent<SlashLine>();
         line.GameObject.SetActive(false);
 
-        var hint = UiParts.Element(root.Transform, "Tutorial", new Vector2(0.5f, 0.5f), new Vector2(900, 360), new Vector2(0, 120));
-        UiParts.Label(hint.Transform, "Text", HintText, UiStyle.Body + 8f, UiStyle.Text, new Vector2(0.5f, 0), new Vector2(900, 90), new Vector2(0, 0));
+        // The words sit in the sky under the level label; the finger crosses where the enemies stand.
+        var hint = UiParts.Fill(root.Transform, "Tutorial");
+        UiParts.Label(hint.Transform, "Text", HintText, UiStyle.Body + 8f, UiStyle.Text, top, new Vector2(980, 90), new Vector2(0, -260));
         var trail = UiFactory.CreateElement(hint.Transform, "Trail").GameObject.AddComponent<TaperedBar>();
         trail.Color = Color.White.WithAlpha(0.6f);
         trail.RaycastTarget = false;
-        trail.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 0.5f), new Vector2(0, 30), new Vector2(-300, 80));
+        trail.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 0.5f), new Vector2(0, 30), new Vector2(-300, SwipeHint.DefaultLift));
         var tip = UiIcons.Fingertip(hint.Transform, "Finger", 110f);
         hint.GameObject.AddComponent<SwipeHint>(h =>
         {

@@ -38,7 +38,7 @@ public static class InventoryScreenBuilder
 
         var back = UiParts.Button(r, "Back Button", "", UiStyle.InkLight, new Vector2(0, 1), new Vector2(130, 130), new Vector2(m, -m));
         BackArrow(back.Face.Transform);
-        UiParts.Label(r, "Title", "INVENTORY", UiStyle.ButtonText, UiStyle.Text, Top, new Vector2(420, 130), new Vector2(-20, -m), outline: false);
+        UiParts.Label(r, "Title", "INVENTORY", UiStyle.Body + 8f, UiStyle.Text, Top, new Vector2(340, 130), new Vector2(-70, -m), outline: false);
         var (currency, _) = UiParts.CurrencyPill(r, new Vector2(1, 1), new Vector2(-m, -m - 10));
 
         var stage = UiParts.Image(r, "Preview Stage", UiStyle.InkLight, Top, new Vector2(900, 480), new Vector2(0, -220), 48f);

@@ -11,7 +11,7 @@ public static class SettingsPanelBuilder
         Button TermsOfUse, Button Close, Button Outside);
 
     private static readonly Vector2 Centre = new(0.5f);
-    private static readonly Vector2 PanelSize = new(900, 1000);
+    private static readonly Vector2 PanelSize = new(900, 900);
 
     public static Parts Build(Transform parent)
     {
@@ -26,13 +26,15 @@ public static class SettingsPanelBuilder
 
         var close = UiParts.Button(p, "Close", "×", UiStyle.Muted, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-36, -36), UiStyle.Heading);
 
-        var sound = Switch(p, "Sound", "SOUND", new Vector2(0, 160));
+        var sound = Switch(p, "Sound", "SOUND", new Vector2(0, 150));
         var vibration = Switch(p, "Vibration", "VIBRATION", new Vector2(0, -20));
 
-        var links = UiParts.Element(p, "Links", new Vector2(0.5f, 0), new Vector2(800, 330), new Vector2(0, 40)).Transform;
-        var privacySettings = UiParts.TextButton(links, "Privacy Settings", "PRIVACY SETTINGS", UiStyle.Muted, top, new Vector2(700, 120), new Vector2(0, -40)).Button;
-        var privacyPolicy = UiParts.TextButton(links, "Privacy Policy", "PRIVACY POLICY", UiStyle.Muted, top, new Vector2(700, 120), new Vector2(0, -40)).Button;
-        var terms = UiParts.TextButton(links, "Terms Of Use", "TERMS OF USE", UiStyle.Muted, top, new Vector2(700, 120), new Vector2(0, -170)).Button;
+        // Either the one privacy settings link, in the middle, or the two page links above and below it.
+        var links = UiParts.Element(p, "Links", new Vector2(0.5f, 0), new Vector2(800, 260), new Vector2(0, 40)).Transform;
+        var middle = new Vector2(0.5f);
+        var privacySettings = UiParts.TextButton(links, "Privacy Settings", "PRIVACY SETTINGS", UiStyle.Muted, middle, new Vector2(700, 120), Vector2.Zero).Button;
+        var privacyPolicy = UiParts.TextButton(links, "Privacy Policy", "PRIVACY POLICY", UiStyle.Muted, middle, new Vector2(700, 120), new Vector2(0, 62)).Button;
+        var terms = UiParts.TextButton(links, "Terms Of Use", "TERMS OF USE", UiStyle.Muted, middle, new Vector2(700, 120), new Vector2(0, -62)).Button;
 
         root.GameObject.SetActive(false);
         return new Parts(root.GameObject, sound, vibration, privacySettings, privacyPolicy, terms, close.Button, outside);

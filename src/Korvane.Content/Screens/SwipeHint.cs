@@ -16,8 +16,11 @@ public sealed class SwipeHint : Script
     /// <summary>Real seconds one stroke and its pause take. Default 1.4.</summary>
     public float Period = 1.4f;
 
+    /// <summary>Height of the stroke above the screen's centre, in canvas units: about the enemies' chests.</summary>
+    public const float DefaultLift = 100f;
+
     private const float StrokeShare = 0.6f;
-    private const float Lift = 80f;
+    private const float Lift = DefaultLift;
 
     [NonSerialized] private float _clock;
 
