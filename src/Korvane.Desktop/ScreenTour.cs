@@ -119,7 +119,24 @@ public sealed class ScreenTour : Script
     {
         var overflows = LabelFit.Overflows(Runtime);
         foreach (var o in overflows) Log.Error(OverflowText + o);
-        Succeeded = overflows.Count == 0;
+        var small = SmallControls();
+        foreach (var c in small) Log.Error(SmallText + c);
+        Succeeded = overflows.Count == 0 && small.Count == 0;
+    }
+
+    /// <summary>Logged for each shown control shorter than a finger can be sure to hit.</summary>
+    public const string SmallText = "Control is too small to hit: ";
+
+    private const float MinControlPixels = 40f;
+
+    private List<string> SmallControls()
+    {
+        var found = new List<string>();
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            foreach (var s in root.GetComponentsInChildren<Selectable>())
+                if (s.RectTransform.ScreenRect is var r && MathF.Min(r.Width, r.Height) < MinControlPixels - 0.5f)
+                    found.Add($"'{s.Name}' is {r.Width:0} × {r.Height:0} pixels");
+        return found;
     }
 
     private void Tap(Component widget) => Finger.Tap(widget.GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -33,7 +33,7 @@ public static class CompletedScreenBuilder
         var reward = UiParts.Label(c, "Reward", "+50", UiStyle.Title, UiStyle.Coin, Centre, new Vector2(600, 160), new Vector2(0, -220));
 
         var video = VideoButtons.Build(c, "Claim Button", "CLAIM x3", Centre, new Vector2(720, UiStyle.ButtonHeight + 20), new Vector2(0, -480));
-        var close = UiParts.TextButton(c, "Close Button", NoThanks, UiStyle.Muted, Centre, new Vector2(500, 120), new Vector2(0, -680));
+        var close = UiParts.TextButton(c, "Close Button", NoThanks, UiStyle.Muted, Centre, new Vector2(500, UiParts.TextButtonHeight), new Vector2(0, -680));
         close.Button.GameObject.AddComponent<GroupFader>();
         var inconspicuous = close.Button.GameObject.AddComponent<InconspicuousButton>();
 

@@ -29,7 +29,7 @@ public static class FailedScreenBuilder
         UiParts.Label(skull.Transform, "Mark", "×", UiStyle.Title * 1.6f, UiStyle.Text, Centre, new Vector2(260), new Vector2(0, 10), outline: false);
 
         var video = VideoButtons.Build(c, "Skip Button", Skip, Centre, new Vector2(720, UiStyle.ButtonHeight + 20), new Vector2(0, -400));
-        var retry = UiParts.TextButton(c, "Retry Button", Retry, UiStyle.Muted, Centre, new Vector2(500, 120), new Vector2(0, -600), UiStyle.ButtonText);
+        var retry = UiParts.TextButton(c, "Retry Button", Retry, UiStyle.Muted, Centre, new Vector2(500, UiParts.TextButtonHeight), new Vector2(0, -600), UiStyle.ButtonText);
         retry.Button.GameObject.AddComponent<GroupFader>();
         var close = retry.Button.GameObject.AddComponent<InconspicuousButton>();
 

@@ -16,7 +16,7 @@ public static class InventoryScreenBuilder
     public const string UnlockRandom = "UNLOCK RANDOM";
     public const string FreeUnlock = "FREE UNLOCK";
 
-    private const float SlotSize = 280f;
+    private const float SlotSize = 270f;
     private const float SlotGap = 36f;
     private const float SlotRadius = 36f;
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -26,8 +26,8 @@ public static class InventoryScreenBuilder
     private static readonly Sprite Unlocked = Sprite.Plain(UiStyle.InkLight, SlotRadius);
     private static readonly Sprite Available = Sprite.Plain(UiStyle.Reward, UiStyle.ButtonRadius);
     private static readonly Sprite Unavailable = Sprite.Plain(UiStyle.Muted, UiStyle.ButtonRadius);
-    private static readonly Sprite Tab = Sprite.Plain(Color.Clear, 56f);
-    private static readonly Sprite TabLit = Sprite.Plain(UiStyle.Action, 56f);
+    private static readonly Sprite Tab = Sprite.Plain(Color.Clear, 75f);
+    private static readonly Sprite TabLit = Sprite.Plain(UiStyle.Action, 75f);
 
     public static InventoryView Build(Runtime runtime, Transform canvas)
     {
@@ -36,9 +36,9 @@ public static class InventoryScreenBuilder
         var r = root.Transform;
         const float m = UiStyle.SafeMargin;
 
-        var back = UiParts.Button(r, "Back Button", "", UiStyle.InkLight, new Vector2(0, 1), new Vector2(130, 130), new Vector2(m, -m));
+        var back = UiParts.Button(r, "Back Button", "", UiStyle.InkLight, new Vector2(0, 1), new Vector2(150, 150), new Vector2(m, -m));
         BackArrow(back.Face.Transform);
-        UiParts.Label(r, "Title", "INVENTORY", UiStyle.Body + 8f, UiStyle.Text, Top, new Vector2(340, 130), new Vector2(-70, -m), outline: false);
+        UiParts.Label(r, "Title", "INVENTORY", UiStyle.Body + 8f, UiStyle.Text, Top, new Vector2(340, 150), new Vector2(-70, -m), outline: false);
         var (currency, _) = UiParts.CurrencyPill(r, new Vector2(1, 1), new Vector2(-m, -m - 10));
 
         var stage = UiParts.Image(r, "Preview Stage", UiStyle.InkLight, Top, new Vector2(900, 480), new Vector2(0, -220), 48f);
@@ -48,11 +48,11 @@ public static class InventoryScreenBuilder
         preview.PreserveAspect = true;
         preview.GameObject.AddComponent<Sway>();
 
-        var tabs = UiParts.Image(r, "Tabs", UiStyle.Panel, Top, new Vector2(880, 130), new Vector2(0, -730), 65f);
+        var tabs = UiParts.Image(r, "Tabs", UiStyle.Panel, Top, new Vector2(880, 166), new Vector2(0, -720), 83f);
         var swordTab = TabFor(tabs.Transform, "Swords Tab", "SWORDS", ItemType.Sword, new Vector2(-215, 0));
         var headTab = TabFor(tabs.Transform, "Heads Tab", "HEADS", ItemType.Head, new Vector2(215, 0));
 
-        var grid = UiParts.Element(r, "Slots", Top, new Vector2(Columns * SlotSize + (Columns - 1) * SlotGap, Rows * SlotSize + (Rows - 1) * SlotGap), new Vector2(0, -900));
+        var grid = UiParts.Element(r, "Slots", Top, new Vector2(Columns * SlotSize + (Columns - 1) * SlotGap, Rows * SlotSize + (Rows - 1) * SlotGap), new Vector2(0, -920));
         for (var i = 0; i < Slots; i++)
         {
             var col = i % Columns;
@@ -99,7 +99,7 @@ public static class InventoryScreenBuilder
 
     private static (TabButton Tab, Button Button) TabFor(Transform tabs, string name, string caption, ItemType type, Vector2 offset)
     {
-        var image = UiParts.Image(tabs, name, Color.Clear, new Vector2(0.5f), new Vector2(420, 112), offset, 56f, hits: true);
+        var image = UiParts.Image(tabs, name, Color.Clear, new Vector2(0.5f), new Vector2(430, 150), offset, 75f, hits: true);
         image.Sprite = Tab;
         UiParts.Caption(image.Transform, caption, UiStyle.Body + 8f, UiStyle.Text);
         var button = image.GameObject.AddComponent<Button>(b => b.Look = UiStyle.ButtonLook);

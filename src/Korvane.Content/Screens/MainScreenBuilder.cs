@@ -27,8 +27,8 @@ public static class MainScreenBuilder
 
         var (currency, _) = UiParts.CurrencyPill(root.Transform, TopRight, new Vector2(-m, -m));
 
-        var settings = UiParts.Button(root.Transform, "Settings Button", "", UiStyle.Panel, TopLeft, new Vector2(130, 130), new Vector2(m, -m));
-        UiIcons.Gear(settings.Face.Transform, "Gear", 84f, Color.White, UiStyle.Ink);
+        var settings = UiParts.Button(root.Transform, "Settings Button", "", UiStyle.Panel, TopLeft, new Vector2(150, 150), new Vector2(m, -m));
+        UiIcons.Gear(settings.Face.Transform, "Gear", 96f, Color.White, UiStyle.Ink);
 
         var inventory = UiParts.Button(root.Transform, "Inventory Button", "", UiStyle.Panel, BottomLeft, new Vector2(200, 200), new Vector2(m, m + 40));
         UiIcons.Sword(inventory.Face.Transform, "Sword", 150f);

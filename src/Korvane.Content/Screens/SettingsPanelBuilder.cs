@@ -11,7 +11,7 @@ public static class SettingsPanelBuilder
         Button TermsOfUse, Button Close, Button Outside);
 
     private static readonly Vector2 Centre = new(0.5f);
-    private static readonly Vector2 PanelSize = new(900, 900);
+    private static readonly Vector2 PanelSize = new(900, 960);
 
     public static Parts Build(Transform parent)
     {
@@ -22,19 +22,19 @@ public static class SettingsPanelBuilder
         panel.GameObject.AddComponent<PopIn>();
         var p = panel.Transform;
         var top = new Vector2(0.5f, 1f);
-        UiParts.Label(p, "Title", "SETTINGS", UiStyle.Heading, UiStyle.Text, top, new Vector2(700, 120), new Vector2(0, -70), outline: false);
+        UiParts.Label(p, "Title", "SETTINGS", UiStyle.Heading, UiStyle.Text, top, new Vector2(700, UiParts.TextButtonHeight), new Vector2(0, -70), outline: false);
 
-        var close = UiParts.Button(p, "Close", "×", UiStyle.Muted, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-36, -36), UiStyle.Heading);
+        var close = UiParts.Button(p, "Close", "×", UiStyle.Muted, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-30, -30), UiStyle.Heading);
 
-        var sound = Switch(p, "Sound", "SOUND", new Vector2(0, 150));
-        var vibration = Switch(p, "Vibration", "VIBRATION", new Vector2(0, -20));
+        var sound = Switch(p, "Sound", "SOUND", new Vector2(0, 170));
+        var vibration = Switch(p, "Vibration", "VIBRATION", new Vector2(0, 0));
 
         // Either the one privacy settings link, in the middle, or the two page links above and below it.
-        var links = UiParts.Element(p, "Links", new Vector2(0.5f, 0), new Vector2(800, 260), new Vector2(0, 40)).Transform;
+        var links = UiParts.Element(p, "Links", new Vector2(0.5f, 0), new Vector2(800, 300), new Vector2(0, 40)).Transform;
         var middle = new Vector2(0.5f);
-        var privacySettings = UiParts.TextButton(links, "Privacy Settings", "PRIVACY SETTINGS", UiStyle.Muted, middle, new Vector2(700, 120), Vector2.Zero).Button;
-        var privacyPolicy = UiParts.TextButton(links, "Privacy Policy", "PRIVACY POLICY", UiStyle.Muted, middle, new Vector2(700, 120), new Vector2(0, 62)).Button;
-        var terms = UiParts.TextButton(links, "Terms Of Use", "TERMS OF USE", UiStyle.Muted, middle, new Vector2(700, 120), new Vector2(0, -62)).Button;
+        var privacySettings = UiParts.TextButton(links, "Privacy Settings", "PRIVACY SETTINGS", UiStyle.Muted, middle, new Vector2(700, UiParts.TextButtonHeight), Vector2.Zero).Button;
+        var privacyPolicy = UiParts.TextButton(links, "Privacy Policy", "PRIVACY POLICY", UiStyle.Muted, middle, new Vector2(700, UiParts.TextButtonHeight), new Vector2(0, 75)).Button;
+        var terms = UiParts.TextButton(links, "Terms Of Use", "TERMS OF USE", UiStyle.Muted, middle, new Vector2(700, UiParts.TextButtonHeight), new Vector2(0, -75)).Button;
 
         root.GameObject.SetActive(false);
         return new Parts(root.GameObject, sound, vibration, privacySettings, privacyPolicy, terms, close.Button, outside);

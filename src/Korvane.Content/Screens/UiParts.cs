@@ -99,6 +99,9 @@ public static class UiParts
     }
 
     /// <summary>A button that is only its words: for the quiet ways out (retry, no thanks, the privacy pages).</summary>
+    /// <summary>Height of a text button: tall enough to hit on the smallest window.</summary>
+    public const float TextButtonHeight = 150f;
+
     public static (Button Button, Label Caption) TextButton(Transform parent, string name, string caption, Color color,
         Vector2 anchor, Vector2 size, Vector2 offset, float fontSize = UiStyle.Body)
     {
