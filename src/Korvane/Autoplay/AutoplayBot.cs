@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Services;
 using Engine.UI;
 
 namespace Korvane.Autoplay;
@@ -42,6 +43,13 @@ public sealed class AutoplayBot : Script
         if (!_hero) _hero = FindHero();
         if (_hero is null) return;
         var touch = Runtime.GetSystem<TouchInput>().Scripted;
+        if (Runtime.Services.Find<IAdvertising>() is SimulatedAdvertising { IsShowing: true, CloseButton: { } adClose })
+        {
+            // An advert stands between the level and the next: close it as soon as it lets itself be closed.
+            touch.Tap(adClose.RectTransform.ScreenRect.Center);
+            _wait = StartDelay;
+            return;
+        }
         var screenCentre = new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f);
         switch (_hero.CurrentState)
         {

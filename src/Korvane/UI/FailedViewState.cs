@@ -41,7 +41,7 @@ public sealed class FailedViewState : IState, IVideoButtonState
                 return;
             }
             // One way on per screen: a retry already asked for must not also skip a level.
-            if (_leaving) return;
+            if (_leaving || _failedView.IsDestroyed) return;
             _leaving = true;
             GameManager.LevelHandler?.LoadNextLevel();
         });
@@ -51,6 +51,9 @@ public sealed class FailedViewState : IState, IVideoButtonState
     {
         if (_leaving) return;
         _leaving = true;
-        AdService.ShowInterstitial(_failedView.Runtime, "retry", () => GameManager.LevelHandler?.LoadCurrentLevel());
+        AdService.ShowInterstitial(_failedView.Runtime, "retry", () =>
+        {
+            if (!_failedView.IsDestroyed) GameManager.LevelHandler?.LoadCurrentLevel();
+        });
     }
 }
