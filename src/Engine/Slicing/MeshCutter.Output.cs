@@ -46,9 +46,10 @@ public sealed partial class MeshCutter
                 continue;
             }
             var c = ~s;
-            int a = _cutFrom[c], b = _cutTo[c];
-            var t = _cutT[c];
-            positions[k] = _cutP[c];
+            ref readonly var cut = ref _cuts[c];
+            int a = cut.From, b = cut.To;
+            var t = cut.T;
+            positions[k] = cut.P;
             if (_hasNrm)
             {
                 var na = _srcNrm[a];

@@ -20,13 +20,7 @@ public sealed partial class MeshCutter
 
     // ---- cut points on crossing edges (shared by both halves) ------------------------------------------
     private int _cutCount;
-    private int[] _cutFrom = new int[64]; // the edge's vertex on the negative side
-    private int[] _cutTo = new int[64];   // the edge's vertex on the positive side
-    private float[] _cutT = new float[64];
-    private Vector3[] _cutP = new Vector3[64];
-    private int[] _cutNegIdx = new int[64];
-    private int[] _cutPosIdx = new int[64];
-    private int[] _cutWeld = new int[64];
+    private EdgeCut[] _cuts = new EdgeCut[64];
     private readonly LongIntMap _edgeCuts = new(1024);
 
     /// <summary>
@@ -256,11 +250,12 @@ public sealed partial class MeshCutter
         var xNeg = _side[x] < 0;
         Half hx = xNeg ? _neg : _pos, hy = xNeg ? _pos : _neg;
         IntBuffer tx = xNeg ? negT : posT, ty = xNeg ? posT : negT;
-        tx.Add3(MapAny(hx, z), MapOwn(hx, x), xNeg ? _cutNegIdx[cut] : _cutPosIdx[cut]);
-        ty.Add3(MapAny(hy, z), xNeg ? _cutPosIdx[cut] : _cutNegIdx[cut], MapOwn(hy, y));
+        ref readonly var k = ref _cuts[cut];
+        tx.Add3(MapAny(hx, z), MapOwn(hx, x), k.IndexIn(xNeg));
+        ty.Add3(MapAny(hy, z), k.IndexIn(!xNeg), MapOwn(hy, y));
         if (!FillCaps) return;
         var wz = OnWeld(z);
-        var wc = _cutWeld[cut];
+        var wc = k.Weld;
         CutEdge(hx, wc, wz);
         CutEdge(hy, wz, wc);
     }
@@ -273,13 +268,14 @@ public sealed partial class MeshCutter
         var lNeg = _side[l] < 0;
         Half hl = lNeg ? _neg : _pos, ho = lNeg ? _pos : _neg;
         IntBuffer tl = lNeg ? negT : posT, to = lNeg ? posT : negT;
-        int[] idxL = lNeg ? _cutNegIdx : _cutPosIdx, idxO = lNeg ? _cutPosIdx : _cutNegIdx;
+        ref readonly var k1 = ref _cuts[c1];
+        ref readonly var k2 = ref _cuts[c2];
 
-        tl.Add3(MapOwn(hl, l), idxL[c1], idxL[c2]);
+        tl.Add3(MapOwn(hl, l), k1.IndexIn(lNeg), k2.IndexIn(lNeg));
 
         // The quad (c1, p, q, c2), split along its shorter diagonal.
-        int ip = MapOwn(ho, p), iq = MapOwn(ho, q), j1 = idxO[c1], j2 = idxO[c2];
-        if (Vector3.DistanceSquared(_cutP[c1], _srcPos[q]) <= Vector3.DistanceSquared(_srcPos[p], _cutP[c2]))
+        int ip = MapOwn(ho, p), iq = MapOwn(ho, q), j1 = k1.IndexIn(!lNeg), j2 = k2.IndexIn(!lNeg);
+        if (Vector3.DistanceSquared(k1.P, _srcPos[q]) <= Vector3.DistanceSquared(_srcPos[p], k2.P))
         {
             to.Add3(j1, ip, iq);
             to.Add3(j1, iq, j2);
@@ -290,7 +286,7 @@ public sealed partial class MeshCutter
             to.Add3(ip, iq, j2);
         }
         if (!FillCaps) return;
-        int w1 = _cutWeld[c1], w2 = _cutWeld[c2];
+        int w1 = k1.Weld, w2 = k2.Weld;
         CutEdge(hl, w1, w2);
         CutEdge(ho, w2, w1);
     }
@@ -319,29 +315,24 @@ public sealed partial class MeshCutter
         var pn = _srcPos[from];
         var p = pn + (_srcPos[to] - pn) * t;
 
-        var i = _cutCount;
-        if (i == _cutFrom.Length)
-        {
-            var size = i * 2;
-            Array.Resize(ref _cutFrom, size);
-            Array.Resize(ref _cutTo, size);
-            Array.Resize(ref _cutT, size);
-            Array.Resize(ref _cutP, size);
-            Array.Resize(ref _cutNegIdx, size);
-            Array.Resize(ref _cutPosIdx, size);
-            Array.Resize(ref _cutWeld, size);
-        }
-        _cutCount++;
-        _cutFrom[i] = from;
-        _cutTo[i] = to;
-        _cutT[i] = t;
-        _cutP[i] = p;
-        _cutNegIdx[i] = _neg.Sources.Count;
+        var i = _cutCount++;
+        if (i == _cuts.Length) Array.Resize(ref _cuts, i * 2);
+        var negIdx = _neg.Sources.Count;
         _neg.Sources.Add(~i);
-        _cutPosIdx[i] = _pos.Sources.Count;
+        var posIdx = _pos.Sources.Count;
         _pos.Sources.Add(~i);
-        _cutWeld[i] = FillCaps ? Weld(p) : -1;
+        _cuts[i] = new EdgeCut(from, to, t, p, negIdx, posIdx, FillCaps ? Weld(p) : -1);
         _edgeCuts.Set(key, i);
         return i;
+    }
+
+    /// <summary>
+    /// Where a crossing edge meets the plane: the edge's ends (<see cref="From"/> on the negative side), the
+    /// fraction along it and the point, the point's vertex index in each half, and its welded plane point (-1
+    /// without caps).
+    /// </summary>
+    private readonly record struct EdgeCut(int From, int To, float T, Vector3 P, int NegIdx, int PosIdx, int Weld)
+    {
+        public int IndexIn(bool negativeHalf) => negativeHalf ? NegIdx : PosIdx;
     }
 }

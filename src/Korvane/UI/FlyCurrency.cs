@@ -47,7 +47,7 @@ public sealed class FlyCurrency : Script
             m_MoneyList.Add(t);
             t.Position = start;
             t.LocalScale = new Vector3(StartScale);
-            var r = Random.InsideUnitCircle * Scatter;
+            var r = InsideUnitDisc() * Scatter;
             path[0] = start;
             path[1] = new Vector3(mid + r, 0f);
             path[2] = end;
@@ -59,6 +59,14 @@ public sealed class FlyCurrency : Script
                 .Append(t.TweenScale(0f, ShrinkSeconds));
         }
         StartRoutine(WaitForEmitFinish(EmitFinishSeconds, completeCallback));
+    }
+
+    /// <summary>A point drawn evenly from the disc of radius 1 (the root spreads the points out to the rim).</summary>
+    private Vector2 InsideUnitDisc()
+    {
+        var angle = Random.Range(0f, MathF.Tau);
+        var radius = MathF.Sqrt(Random.Value);
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
     }
 
     public IEnumerator WaitForEmitFinish(float time, Action? callback)
