@@ -19,6 +19,7 @@ public sealed class ModelSnapshots : EngineSystem
     private const float Margin = 1.15f;
 
     private readonly List<Pending> _pending = [];
+    private readonly Dictionary<Texture, Pending> _made = new(ReferenceEqualityComparer.Instance);
 
     public int PendingCount => _pending.Count;
 
@@ -31,9 +32,26 @@ public sealed class ModelSnapshots : EngineSystem
         ArgumentNullException.ThrowIfNull(model);
         var texture = new Texture(width, height) { Name = name, Repeat = false };
         var dir = viewDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(viewDirection) : Vector3.UnitZ;
-        _pending.Add(new Pending(model, texture, modelRotation, dir));
+        var request = new Pending(model, texture, modelRotation, dir);
+        _pending.Add(request);
+        _made[texture] = request;
         return texture;
     }
+
+    /// <summary>
+    /// Pictures the model of an earlier request again into the same texture, turned by <paramref name="modelRotation"/>
+    /// (a turntable). False when <paramref name="texture"/> came from no request. One retake per texture waits at a time.
+    /// </summary>
+    public bool Retake(Texture texture, Quaternion modelRotation)
+    {
+        if (texture is null || !_made.TryGetValue(texture, out var first)) return false;
+        _pending.RemoveAll(p => ReferenceEquals(p.Texture, texture));
+        _pending.Add(first with { Rotation = modelRotation });
+        return true;
+    }
+
+    /// <summary>The model turn a texture was first requested with, for turning it from there.</summary>
+    public Quaternion? FirstRotationOf(Texture texture) => texture is not null && _made.TryGetValue(texture, out var r) ? r.Rotation : null;
 
     /// <summary>
     /// Stages each waiting model alone on <see cref="StagingLayer"/>, points a camera at it and lets

@@ -46,7 +46,7 @@ public static class InventoryScreenBuilder
         glow.Texture = UiPictures.Glow();
         var preview = UiParts.Image(stage.Transform, "Preview", Color.White, Centre, new Vector2(460), Vector2.Zero);
         preview.PreserveAspect = true;
-        preview.GameObject.AddComponent<Sway>();
+        preview.GameObject.AddComponent<TurningPreview>();
 
         var tabs = UiParts.Image(r, "Tabs", UiStyle.Panel, Top, new Vector2(880, 166), new Vector2(0, -720), 83f);
         var swordTab = TabFor(tabs.Transform, "Swords Tab", "SWORDS", ItemType.Sword, new Vector2(-215, 0));
