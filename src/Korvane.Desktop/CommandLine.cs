@@ -27,6 +27,8 @@ public static class CommandLine
           --fixed-fps N       step the game clock 1/N s a frame whatever the real time (15 to 1000)
           --record FILE       write the seed and every finger event of this run to FILE
           --replay FILE       play back a recording made with --record (needs no mouse)
+          --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
+                              slash, completed, failed), check its labels fit, save it, then exit
           --version           print the version and exit
           --help              show this text
         """;
@@ -34,7 +36,7 @@ public static class CommandLine
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null, record = null, replay = null, shots = null;
+        string? dataDir = null, screenshot = null, tour = null, record = null, replay = null, shots = null;
         int? seed = null, frames = null, levels = null, fixedFps = null;
         (int, int)? size = null;
         bool headless = false, help = false, autoplay = false, version = false;
@@ -66,6 +68,7 @@ public static class CommandLine
                 case "--fixed-fps": fixedFps = Number(arg, Value(arg, inline, args, ref i, ref error), MinFixedFps, ref error, MaxFixedFps); break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
+                case "--tour": tour = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
                 case "--size": size = Size(Value(arg, inline, args, ref i, ref error), ref error); break;
                 case "--frames": frames = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
@@ -75,6 +78,8 @@ public static class CommandLine
             if ((arg is "--help" or "--headless" or "--autoplay" or "--version") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
+        if (tour is not null && !TourShots.Contains(tour)) return Fail($"--tour needs one of {string.Join(", ", TourShots)}, not '{tour}'.");
+        if (tour is not null && screenshot is null) return Fail("--tour needs --screenshot to say where the picture goes.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
         if (record is not null && replay is not null) return Fail("--record and --replay cannot be combined.");
         if (replay is not null && autoplay) return Fail("--replay plays a recording; it cannot be combined with --autoplay.");
@@ -87,7 +92,8 @@ public static class CommandLine
             DataDirectoryGiven = dataDir is not null,
             Seed = seed ?? 12345,
             ScreenshotPath = screenshot,
-            Frames = frames ?? (headless && levels is null && replay is null ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
+            Frames = frames ?? (headless && levels is null && replay is null ? DesktopCommand.DefaultHeadlessFrames
+                : screenshot is not null && tour is null ? DesktopCommand.DefaultScreenshotFrames : null),
             Headless = headless,
             WindowSize = size,
             ShowHelp = help,
@@ -98,8 +104,12 @@ public static class CommandLine
             RecordPath = record,
             ReplayPath = replay,
             AutoplayShotsFolder = shots,
+            Tour = tour,
         }, null);
     }
+
+    /// <summary>The screens <c>--tour</c> can bring up.</summary>
+    public static readonly string[] TourShots = ["main", "settings", "inventory", "gaming", "slash", "completed", "failed"];
 
     private static (DesktopCommand?, string?) Fail(string message) => (null, message);
 

@@ -50,4 +50,7 @@ public sealed record DesktopCommand
 
     /// <summary>Seconds per frame of the fixed clock, or null.</summary>
     public float? FixedFrameTime => FixedFps is { } fps ? 1f / fps : null;
+
+    /// <summary>The screen a screenshot tour brings up, or null for a normal run.</summary>
+    public string? Tour { get; init; }
 }

@@ -16,12 +16,13 @@ public static class GameSetup
         new() { DataDirectory = dataProblem is null ? command.DataDirectory : null, Seed = command.Seed };
 
     /// <summary>Registers the scenes and asks for the first one (it loads on the first frame).</summary>
-    public static void Configure(Runtime runtime, string? dataProblem)
+    public static GameAssets Configure(Runtime runtime, string? dataProblem)
     {
         if (dataProblem is not null)
             runtime.Log.Error($"The data folder cannot be used: {dataProblem}; nothing is saved this run. Choose another folder with --data-dir.");
-        GameContent.Register(runtime);
+        var assets = GameContent.Register(runtime);
         runtime.Scenes.LoadScene(LaunchScene.Name);
+        return assets;
     }
 
     /// <summary>Preference: least seconds of play between two interstitials (default 60, 0 lifts the cap).</summary>

@@ -18,7 +18,8 @@ public static class WindowRun
             command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond, WindowSize = (recording.ScreenWidth, recording.ScreenHeight), Frames = recording.TotalFrames };
         var runtime = new Runtime(GameSetup.Options(command, dataProblem));
         using var signals = new QuitSignals(runtime);
-        GameSetup.Configure(runtime, dataProblem);
+        var assets = GameSetup.Configure(runtime, dataProblem);
+        var touring = command.Tour is not null;
         var capturing = command.ScreenshotPath is not null;
         // A recording is only worth keeping on a fixed clock.
         var fixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime
@@ -29,8 +30,9 @@ public static class WindowRun
         {
             Width = width,
             Height = height,
-            FrameLimit = command.Frames,
-            ScreenshotPath = command.ScreenshotPath,
+            // A tour takes its own picture when its screen is up; the frame limit only stops one that gets stuck.
+            FrameLimit = touring ? command.Frames ?? TourFrameLimit : command.Frames,
+            ScreenshotPath = touring ? null : command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
             FixedFrameTime = fixedFrameTime,
             PauseWhenUnfocused = !capturing && recording is null && !command.Autoplay,
@@ -54,9 +56,15 @@ public static class WindowRun
         else if (!command.Autoplay && !capturing && command.RecordPath is null) AttractMode.Attach(runtime);
         var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);
         host.Closing += () => recorded?.Finish(host.FramesRun, runtime, Console.Out);
+        var tour = touring ? ScreenTour.Attach(host, assets, command.Tour!, command.ScreenshotPath!) : null;
         var particles = new ParticleRenderPass();
         runtime.GetSystem<DisposeOnShutdown>().Add(particles);
         host.Opened += opened => opened.Renderer!.Passes.Add(particles);
-        return host.Run();
+        var code = host.Run();
+        if (tour is null || tour.Succeeded) return code;
+        runtime.Log.Error($"The {command.Tour} tour did not finish with every label fitting and the picture saved.");
+        return DesktopHost.ExitFailed;
     }
+
+    private const int TourFrameLimit = 3600;
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Services;
+using Engine.UI;
 
 namespace Korvane.Autoplay;
 
@@ -61,6 +63,13 @@ public sealed partial class AutoplayBot : Script
         if (!_hero) _hero = HeroFinder.Find(Runtime);
         if (_hero is null) return;
         var touch = Runtime.GetSystem<TouchInput>().Scripted;
+        if (Runtime.Services.Find<IAdvertising>() is SimulatedAdvertising { IsShowing: true, CloseButton: { } adClose })
+        {
+            // An advert stands between the level and the next: close it as soon as it lets itself be closed.
+            touch.Tap(adClose.RectTransform.ScreenRect.Center);
+            _wait = StartDelay;
+            return;
+        }
         var screenCentre = new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f);
         switch (_hero.CurrentState)
         {
@@ -72,7 +81,20 @@ public sealed partial class AutoplayBot : Script
             case HeroFightState fight when fight.CanSlash && _hero.LevelNode is { } node:
                 SwipeNextFoe(node, touch);
                 return;
+            case HeroCompleteState or HeroLostState when PressableClose() is { } close:
+                // The quiet way on: no advert reward, so a soak run never waits on a video.
+                touch.Tap(close.GetComponent<RectTransform>()!.ScreenRect.Center);
+                _wait = StartDelay;
+                return;
         }
+    }
+
+    private InconspicuousButton? PressableClose()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            foreach (var button in root.GetComponentsInChildren<InconspicuousButton>())
+                if (button.IsPressable) return button;
+        return null;
     }
 
     private void SwipeNextFoe(LevelNode node, Engine.Testing.ScriptedPointerSource touch)
