@@ -44,6 +44,7 @@ public static class HeadlessRun
             if (command.Levels is { } levels && report.Results.Count >= levels) break;
             host.RunFrame();
         }
+        if (command.Levels is null) report.Flush();
         recorded?.Finish(ran, runtime, output);
         var objects = runtime.Scenes.ActiveScene.RootObjects.Sum(Count);
         var scene = runtime.Scenes.ActiveSceneName;

@@ -43,7 +43,9 @@ public static class WindowRun
         });
         DesktopPlatform.Attach(host, GameSetup.Advertising(runtime));
         PauseMenu.Attach(runtime);
-        LevelReport.Attach(runtime).LevelEnded += r => Console.WriteLine(r.ToString());
+        var report = LevelReport.Attach(runtime);
+        report.LevelEnded += r => Console.WriteLine(r.ToString());
+        host.Closing += report.Flush;
         if (command.Autoplay)
         {
             var bot = AutoplayBot.Attach(runtime);

@@ -7,8 +7,8 @@ public sealed partial class AutoplayBot
     /// <summary>Frames the tap that starts a level waits, so the main screen's picture is taken before it.</summary>
     private const int ShotLead = 2;
 
-    /// <summary>Real seconds after a level's outcome at which its end is pictured, before the next scene can load.</summary>
-    private const float EndShotDelay = 1.5f;
+    /// <summary>Real seconds from the outcome screen's arrival (or, in a scene without screens, from the outcome) to its picture.</summary>
+    private const float EndShotDelay = 1f;
 
     [NonSerialized] private string? _pendingShot;
     [NonSerialized] private int _shotFrames;
@@ -41,6 +41,13 @@ public sealed partial class AutoplayBot
 
     [NonSerialized] private int _quitIn = -1;
 
+    private bool OutcomeScreenUp()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            if (root.GetComponentInChildren<UIManager>() is { } ui) return ui.CurrentState is CompletedViewState or FailedViewState;
+        return true;
+    }
+
     private void UpdateScreenshots()
     {
         if (_quitIn >= 0 && _quitIn-- == 0) Runtime.Application.Quit();
@@ -55,7 +62,7 @@ public sealed partial class AutoplayBot
             _endShotIn = EndShotDelay;
             _endLevel = Level;
         }
-        if (_endShotIn < 0f) return;
+        if (_endShotIn < 0f || !OutcomeScreenUp()) return;
         _endShotIn -= Time.UnscaledDeltaTime;
         if (_endShotIn >= 0f) return;
         Shoot("end", 0, _endLevel);

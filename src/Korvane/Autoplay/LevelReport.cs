@@ -3,7 +3,8 @@ using Engine;
 namespace Korvane.Autoplay;
 
 /// <summary>
-/// Watches each level's hero and raises <see cref="LevelEnded"/> once when it reaches an outcome state. Survives
+/// Watches each level's hero and, once the level it ended is gone (the next level or the retry has loaded), raises
+/// <see cref="LevelEnded"/> with its outcome and the currency the outcome screens left, reward included. Survives
 /// level loads. Headless runs, replays and tests read the outcome here rather than from the screen.
 /// </summary>
 public sealed class LevelReport : Script
@@ -13,6 +14,7 @@ public sealed class LevelReport : Script
     [NonSerialized] private readonly List<LevelResult> _results = [];
     [NonSerialized] private readonly HashSet<Enemy> _cut = [];
     [NonSerialized] private LevelNode? _node;
+    [NonSerialized] private LevelResult? _pending;
 
     public event Action<LevelResult>? LevelEnded;
 
@@ -30,6 +32,8 @@ public sealed class LevelReport : Script
         if (!_hero)
         {
             _hero = HeroFinder.Find(Runtime);
+            if (_hero is null) return;
+            Publish();
             _reported = false;
             _cut.Clear();
         }
@@ -44,7 +48,17 @@ public sealed class LevelReport : Script
         var won = _hero.CurrentState is HeroCompleteState;
         if (!won && _hero.CurrentState is not (HeroFailState or HeroDeadState)) return;
         _reported = true;
-        var result = new LevelResult(GameManager.LevelHandler?.Level ?? -1, won, _cut.Count, GameManager.Instance?.Inventory?.Currency ?? 0);
+        _pending = new LevelResult(GameManager.LevelHandler?.Level ?? -1, won, _cut.Count, 0);
+    }
+
+    /// <summary>Publishes a level that has ended but not yet made way for the next: call when the run stops.</summary>
+    public void Flush() => Publish();
+
+    private void Publish()
+    {
+        if (_pending is not { } ended) return;
+        _pending = null;
+        var result = ended with { Currency = GameManager.Instance?.Inventory?.Currency ?? 0 };
         _results.Add(result);
         LevelEnded?.Invoke(result);
     }
