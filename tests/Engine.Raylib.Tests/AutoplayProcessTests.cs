@@ -1,6 +1,7 @@
 namespace Engine.Raylib.Tests;
 
 /// <summary>The executable played headless by its bot, and a recorded run played back.</summary>
+[Collection(HeavyProcesses.Name)]
 public sealed class AutoplayProcessTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("korvane-autoplay-").FullName;

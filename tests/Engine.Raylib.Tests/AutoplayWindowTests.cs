@@ -1,6 +1,7 @@
 namespace Engine.Raylib.Tests;
 
 /// <summary>Two levels autoplayed in a real window, pictured on the way.</summary>
+[Collection(HeavyProcesses.Name)]
 public sealed class AutoplayWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("korvane-autoplay-window-").FullName;

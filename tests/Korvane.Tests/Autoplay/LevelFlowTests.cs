@@ -18,6 +18,8 @@ public class LevelFlowTests
         var host = HeadlessHost.ForTests(dataDirectory: dataDirectory);
         var analytics = new RecordingAnalytics();
         host.Runtime.Services.Register<IAnalytics>(analytics);
+        host.Runtime.Services.Register<IAdvertising>(new SimulatedAdvertising(host.Runtime,
+            new AdvertisingOptions { FillDelaySeconds = 0f, RewardedSeconds = 1f, CloseWhenFinished = true }));
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene("Launch");
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
@@ -27,12 +29,9 @@ public class LevelFlowTests
     private static HeroController Hero(HeadlessHost host) =>
         host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponentInChildren<HeroController>()).First(h => h is not null)!;
 
-    [Fact]
-    public void ASlashThroughAHostageFailsTheLevelAndTheRetryReloadsItAsARetry()
+    /// <summary>The bot plays up to the stop with a hostage; there a scripted slash cuts the hostage. The bot is left off.</summary>
+    private static HeroController FailOnAHostage(HeadlessHost host, AutoplayBot bot)
     {
-        var (host, analytics) = Boot();
-        using var _ = host;
-        var bot = AutoplayBot.Attach(host.Runtime);
         var hero = Hero(host);
         Assert.True(host.RunUntil(() => hero.CurrentState is HeroFightState && hero.LevelNode!.GetComponentInChildren<Hostage>() is not null, 60f),
             "the bot never reached the stop with a hostage");
@@ -43,14 +42,43 @@ public class LevelFlowTests
         var at = Camera.MainOf(host.Runtime)!.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1f, 0));
         host.Swipe(new Vector2(at.X - 80, at.Y), new Vector2(at.X + 80, at.Y), 4);
         Assert.True(host.RunUntil(() => hero.CurrentState is HeroFailState, 3f), $"the hero is {hero.CurrentState?.GetType().Name}");
+        return hero;
+    }
 
-        Assert.True(host.RunUntil(() => !hero, 10f), "the level was not loaded again");
+    [Fact]
+    public void ASlashThroughAHostageFailsTheLevelAndTheRetryReloadsItAsARetry()
+    {
+        var (host, analytics) = Boot();
+        using var _ = host;
+        var bot = AutoplayBot.Attach(host.Runtime);
+        var hero = FailOnAHostage(host, bot);
+
+        // The bot takes the failed screen's retry.
+        bot.Enabled = true;
+        Assert.True(host.RunUntil(() => !hero, 20f), "the level was not loaded again");
         host.RunFrames(2);
         Assert.Equal(("Level0", 0), (host.Runtime.Scenes.ActiveSceneName, GameManager.LevelHandler!.Level));
         Assert.Contains(analytics.Events, e => e.Kind == "failed" && e.MissionId == "1");
-        bot.Enabled = true;
         Assert.True(host.RunUntil(() => analytics.Events.Count(e => e.Kind == "started") >= 2, 10f));
         Assert.Equal("retry", analytics.Events.Last(e => e.Kind == "started").Parameters["missionStartedType"]);
+    }
+
+    [Fact]
+    public void ARewardedVideoOnTheFailedScreenSkipsToTheNextLevel()
+    {
+        var (host, _) = Boot();
+        using var __ = host;
+        var bot = AutoplayBot.Attach(host.Runtime);
+        var hero = FailOnAHostage(host, bot);
+        FailedView? view = null;
+        Assert.True(host.RunUntil(() => (view = host.Runtime.Scenes.ActiveScene.RootObjects
+            .Select(r => r.GetComponentInChildren<FailedView>()).FirstOrDefault(v => v is not null)) is { VideoButton.IsReady: true }, 10f),
+            "the failed screen never offered a video");
+        host.Tap(view!.VideoButton!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+        Assert.True(host.RunUntil(() => !hero, 10f), "no level loaded after the video");
+        host.RunFrames(2);
+        Assert.Equal(1, GameManager.LevelHandler!.Level);
+        Assert.Equal("Level1", host.Runtime.Scenes.ActiveSceneName);
     }
 
     [Fact]
