@@ -12,6 +12,9 @@ public sealed partial class DesktopHost
     private StrayScreenshots? _strays;
     private string? _pendingShot;
 
+    /// <summary>The window's pointer, which Enter and Space tap through, even when the game reads it through a wrapper.</summary>
+    public RaylibPointerSource? Pointer { get; set; }
+
     /// <summary>The folder F12 saves into: "screenshots" in the data folder (the working folder without one).</summary>
     public string ScreenshotFolder =>
         Path.Combine(string.IsNullOrEmpty(runtime.Application.DataPath) ? "." : runtime.Application.DataPath, DataFolder.ScreenshotsFolder);
@@ -49,7 +52,7 @@ public sealed partial class DesktopHost
     /// </summary>
     private void KeyboardTap()
     {
-        if (runtime.GetSystem<TouchInput>().Source is not RaylibPointerSource pointer) return;
+        if ((Pointer ?? runtime.GetSystem<TouchInput>().Source as RaylibPointerSource) is not { } pointer) return;
         var hit = runtime.GetSystem<TouchInput>().UiHitTest;
         var mouse = GameViewport.Fit(GetScreenWidth(), GetScreenHeight()).WindowToScreen(GetMousePosition());
         if (hit is not null && hit.IsPointerOverUI(mouse))

@@ -30,6 +30,7 @@ public static class DesktopPlatform
     public static Installed Attach(DesktopHost host, AdvertisingOptions? advertising = null, ConsentOptions? consent = null)
     {
         var installed = Install(host.Runtime, advertising, consent);
+        host.Pointer = host.Runtime.GetSystem<TouchInput>().Source as RaylibPointerSource;
         host.Opened += opened =>
         {
             foreach (var pass in installed.Passes) opened.Renderer!.Passes.Add(pass);
