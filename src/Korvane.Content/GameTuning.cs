@@ -13,9 +13,16 @@ public static class GameTuning
     /// <summary>Cut steps built per frame across all bodies, so a crowd cut spreads over a few frames.</summary>
     public const int CutStepsPerFrame = 2;
 
+    /// <summary>
+    /// Cuts a frame makes at once, so a slash through one or two bodies shows its pieces in the finger-up frame;
+    /// a crowd's further bodies are cut on workers and built over the next frames.
+    /// </summary>
+    public const int SameFrameCuts = 2;
+
     public static void Apply(Runtime runtime)
     {
         PhysicsWorld.Of(runtime).SubstepCount = PhysicsSubsteps;
         runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = CutStepsPerFrame;
+        runtime.GetSystem<SameFrameCutBudget>().CutsPerFrame = SameFrameCuts;
     }
 }

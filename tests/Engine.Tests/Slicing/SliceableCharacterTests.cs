@@ -176,3 +176,30 @@ public class SliceableCharacterTests
         Assert.Equal(done.Count, done.Distinct().Count());
     }
 }
+
+public class SameFrameCutBudgetTests
+{
+    [Fact]
+    public void TheFirstCutsOfAFrameLandAtOnceAndTheRestTakeTheirBodysPath()
+    {
+        var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<SameFrameCutBudget>().CutsPerFrame = 2;
+        var rigs = Enumerable.Range(0, 4)
+            .Select(i => TestRig.Build<RecordingCharacter>(host, new Vector3(i * 3f, 0, 0), c => { c.Asynchronous = true; c.UsePostponedWork = true; }))
+            .ToList();
+
+        var operations = rigs.Take(3).Select(r => r.Sliceable.Slice(r.Diagonal, null)).ToList();
+
+        Assert.Equal([true, true, false], operations.Select(o => o.IsDone));
+        Assert.True(operations[0].Result!.IsCut);
+        Assert.True(operations[1].Result!.Negative!.ActiveInHierarchy);
+        Assert.NotNull(rigs[2].Root.GetComponent<PostponedWorkRunner>());
+
+        // A new frame has its allowance again; the crowd's third body lands on its own path.
+        host.RunFrame();
+        Assert.True(rigs[3].Sliceable.Slice(rigs[3].Diagonal, null).IsDone);
+        Assert.True(operations[2].WaitForComputation(TimeSpan.FromSeconds(30)));
+        Assert.True(host.RunUntil(() => operations[2].IsDone, 1f));
+        Assert.True(operations[2].Result!.IsCut);
+    }
+}
