@@ -19,6 +19,13 @@ public static class GameTuning
     /// </summary>
     public const int SameFrameCuts = 2;
 
+    /// <summary>
+    /// The slicer's step between rays (and shortest swipe), in screen units. An enemy's torso at the farthest a
+    /// stop puts it (about 13.6 units from the aim camera) is 0.078 of the portrait screen wide; half that puts at
+    /// least two rays on it wherever a swipe starts, while a swipe a hand's width beside a body casts none on it.
+    /// </summary>
+    public const float SliceUnit = 0.035f;
+
     public static void Apply(Runtime runtime)
     {
         PhysicsWorld.Of(runtime).SubstepCount = PhysicsSubsteps;

@@ -68,7 +68,11 @@ public static class HeroBuilder
             f.Path = route;
             f.Speed = RunSpeed;
         });
-        hero.AddComponent<Slicer>(s => s.sliceDistance = SliceReach);
+        hero.AddComponent<Slicer>(s =>
+        {
+            s.sliceDistance = SliceReach;
+            s.viewportSliceUnit = GameTuning.SliceUnit;
+        });
         hero.AddComponent<ImpulseSource>();
         hero.AddComponent<EquipmentHelper>(e => e.Configure(inventory, swordSlot.Transform, headSlot.Transform));
         hero.AddComponent<SlowMotion>();
