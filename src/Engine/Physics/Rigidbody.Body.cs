@@ -30,6 +30,7 @@ public sealed partial class Rigidbody
         Transform._drawPose = this;
         _hasDrawStep = false;
         _body.AffectedByGravity = _useGravity;
+        _body.EnableCcd = _continuousCollision;
         _centerOfMass = Vector3.Zero;
         TeleportToTransform();
         ApplyMotionType();

@@ -21,6 +21,7 @@ public sealed partial class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _maxDepenetrationVelocity = UnlimitedDepenetrationVelocity;
+    private bool _continuousCollision;
     [NonSerialized] private Vector3 _pendingVelocity;
     [NonSerialized] private Vector3 _pendingAngularVelocity;
 
@@ -89,6 +90,22 @@ public sealed partial class Rigidbody : Component
     {
         get => _maxDepenetrationVelocity;
         set => _maxDepenetrationVelocity = float.IsNaN(value) ? UnlimitedDepenetrationVelocity : MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// Sweep this body's contacts ahead of its motion, so a fast body meets a surface at the step it would reach it
+    /// instead of sinking into it for a few steps first (speculative contacts), and lift it back out of static
+    /// colliders it still sank into after a step. For fast pieces that must be seen to land; costs extra collision
+    /// work per step. Default false.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            if (_body is not null) _body.EnableCcd = value;
+        }
     }
 
     /// <summary>Linear velocity in world units per second. Writes are ignored while kinematic.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Tamsel;
 using Tamsel.Navigation;
@@ -17,6 +18,8 @@ public static class FoeBuilder
     /// <summary>Distance to the hero at which an enemy strikes.</summary>
     public const float AttackReach = 1.2f;
 
+    private static readonly Vector3 BladeSize = new(0.05f, 0.8f, 0.025f);
+
     public static GameObject EnemyPrefab(Runtime runtime, GameObject blood)
     {
         var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
@@ -28,8 +31,12 @@ public static class FoeBuilder
             SkinColor = Palette.Skin,
         });
         if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
-            Props.Drawn(runtime, "Blade", MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.025f)), new Material(Palette.Steel) { Emission = 0.1f },
-                new Vector3(0, -0.4f, 0.05f), parent: hand);
+        {
+            // The blade is solid: a cut arm's sword lies on the ground instead of sinking into it.
+            var blade = Props.Drawn(runtime, "Blade", MeshBuilder.Box(BladeSize), new Material(Palette.Steel) { Emission = 0.1f },
+                new Vector3(0, -BladeSize.Y / 2f, 0.05f), parent: hand);
+            blade.AddComponent<BoxCollider>(b => b.Size = BladeSize);
+        }
         Shadow(prefab);
         prefab.AddComponent<NavMeshAgent>(a =>
         {

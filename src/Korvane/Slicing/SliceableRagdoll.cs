@@ -91,7 +91,12 @@ public sealed class SliceableRagdoll : SliceableCharacter
         // low for ever; the piece's own copy lives as long as the piece.
         var runner = piece.GetComponent<SliceableRagdoll>() ?? this;
         if (runner.GameObject.ActiveInHierarchy) runner.StartRoutine(SmoothDepenetration(piece));
-        foreach (var body in piece.GetComponentsInChildren<Rigidbody>()) body.IsKinematic = false;
+        foreach (var body in piece.GetComponentsInChildren<Rigidbody>())
+        {
+            body.IsKinematic = false;
+            // Pieces come down fast once slow motion ends; swept contacts stop them at the ground, not in it.
+            body.ContinuousCollision = true;
+        }
     }
 
     private void ApplyVelocity(GameObject piece, Vector3 separationDirection)
