@@ -22,10 +22,19 @@ public sealed class GameAssets
 
     /// <summary>The hero's state assets with the game's tuning.</summary>
     public HeroStates HeroStates { get; } = new(
-        new HeroIdleState(new Duration(0.3f)),
+        new HeroIdleState(new Duration(GameTuning.HeroStartDelay)),
         new HeroMoveState(),
-        new HeroFightState(slashUnlockDelay: new Duration(0.3f), fightEndDelay: new Duration(0.6f), applySlowMotionDelay: new Duration(0.05f)),
+        new HeroFightState(
+            slashUnlockDelay: new Duration(GameTuning.SlashUnlockDelay),
+            fightEndDelay: new Duration(GameTuning.FightEndDelay),
+            applySlowMotionDelay: new Duration(GameTuning.SlowMotionDelay))
+        {
+            TurnToArmSpeed = GameTuning.TurnToAimSpeed,
+            TurnBackFixedDuration = GameTuning.TurnBackDuration,
+            SlashDuration = GameTuning.SlashSweepDuration,
+            SlowMotionTimeScale = GameTuning.SlowMotionScale,
+        },
         new HeroCompleteState(),
-        new HeroFailState(new Duration(0.4f)),
-        new HeroDeadState(new Duration(0.4f)));
+        new HeroFailState(new Duration(GameTuning.SlowMotionAfterLoss)),
+        new HeroDeadState(new Duration(GameTuning.SlowMotionAfterLoss)));
 }

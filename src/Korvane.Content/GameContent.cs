@@ -14,7 +14,7 @@ public static class GameContent
         for (var i = 0; i < SandboxLevels.All.Count; i++)
         {
             var layout = SandboxLevels.All[i];
-            runtime.Scenes.AddToBuild($"Level{i}", _ => LevelBuilder.Build(runtime, layout, assets));
+            runtime.Scenes.AddToBuild(SceneNames.Level(i), _ => LevelBuilder.Build(runtime, layout, assets));
         }
         return assets;
     }

@@ -4,9 +4,81 @@ using Engine.Slicing;
 
 namespace Korvane.Content;
 
-/// <summary>Engine settings the game plays with, applied when a level is built.</summary>
+/// <summary>
+/// Every number a designer tunes, in one place. Times say whether they run on game time (slowed by slow motion)
+/// or real time; distances are world units unless stated.
+/// </summary>
 public static class GameTuning
 {
+    // The hero.
+
+    /// <summary>Seconds of game time from the start tap to the first step of the run.</summary>
+    public const float HeroStartDelay = 0.3f;
+
+    /// <summary>Run speed along the path, units per second of game time; also where the run clip plays fully.</summary>
+    public const float RunSpeed = 5f;
+
+    /// <summary>Seconds of game time at a node before slashing unlocks.</summary>
+    public const float SlashUnlockDelay = 0.3f;
+
+    /// <summary>Seconds of game time the hero lingers at a won node before running on or cheering.</summary>
+    public const float FightEndDelay = 0.6f;
+
+    /// <summary>Degrees per second of game time the hero turns to aim at a node.</summary>
+    public const float TurnToAimSpeed = 100f;
+
+    /// <summary>Seconds of game time the turn back to the path takes.</summary>
+    public const float TurnBackDuration = 0.2f;
+
+    /// <summary>Seconds of game time of one sweep of the sword stance.</summary>
+    public const float SlashSweepDuration = 0.1f;
+
+    // Slow motion.
+
+    /// <summary>Time scale of slow motion (1 is normal speed).</summary>
+    public const float SlowMotionScale = 0.16f;
+
+    /// <summary>Seconds of game time from a slash, or an enemy's wind-up, to slow motion.</summary>
+    public const float SlowMotionDelay = 0.05f;
+
+    /// <summary>Seconds of game time slow motion lingers after a lost level before normal time returns.</summary>
+    public const float SlowMotionAfterLoss = 0.4f;
+
+    // Enemies.
+
+    /// <summary>Walking speed of an enemy, units per second of game time.</summary>
+    public const float EnemySpeed = 1.5f;
+
+    /// <summary>Distance to the hero at which an enemy strikes, units.</summary>
+    public const float AttackReach = 1.2f;
+
+    // Slashes and pieces.
+
+    /// <summary>How far a slash reaches from the camera, units; the aim camera sits about ten units from the foes.</summary>
+    public const float SliceReach = 25f;
+
+    /// <summary>
+    /// Shortest swipe that cuts, and the step between its rays, as a fraction of the screen. An enemy's torso at
+    /// the farthest a stop puts it (about 13.6 units from the aim camera) is 0.078 of the portrait screen wide;
+    /// half that puts at least two rays on it wherever a swipe starts, while a swipe a hand's width beside a body
+    /// casts none on it.
+    /// </summary>
+    public const float SliceUnit = 0.035f;
+
+    /// <summary>Seconds of game time a cut piece lies before it shrinks away.</summary>
+    public const float PieceLifeTime = 2f;
+
+    /// <summary>Seconds of game time the shrink of a cut piece takes.</summary>
+    public const float PieceShrinkTime = 1f;
+
+    /// <summary>Colour of the faces a cut opens.</summary>
+    public static readonly Color CapColor = new(0.62f, 0.02f, 0.04f);
+
+    /// <summary>How much the cut faces glow, 0 (lit only by the scene) to 1 (full colour in the dark).</summary>
+    public const float CapEmission = 0.35f;
+
+    // The engine.
+
     /// <summary>One solver pass per physics step: ragdoll pieces settle well enough, at half the cost of two.</summary>
     public const int PhysicsSubsteps = 1;
 
@@ -18,13 +90,6 @@ public static class GameTuning
     /// a crowd's further bodies are cut on workers and built over the next frames.
     /// </summary>
     public const int SameFrameCuts = 2;
-
-    /// <summary>
-    /// The slicer's step between rays (and shortest swipe), in screen units. An enemy's torso at the farthest a
-    /// stop puts it (about 13.6 units from the aim camera) is 0.078 of the portrait screen wide; half that puts at
-    /// least two rays on it wherever a swipe starts, while a swipe a hand's width beside a body casts none on it.
-    /// </summary>
-    public const float SliceUnit = 0.035f;
 
     public static void Apply(Runtime runtime)
     {

@@ -23,7 +23,7 @@ public static class HeadlessRun
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
         GameSetup.Configure(runtime, problem);
-        if (command.Autoplay) Korvane.Content.Sandbox.AutoplayBot.Attach(runtime);
+        if (command.Autoplay) Korvane.Autoplay.AutoplayBot.Attach(runtime);
         var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
         host.RunFrames(frames);
         var objects = runtime.Scenes.ActiveScene.RootObjects.Sum(Count);

@@ -1,8 +1,8 @@
 using Engine;
-using Engine.Raylib;
+using Engine.Raylib.Hosting;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
-using Korvane.Content.Sandbox;
+using Korvane.Autoplay;
 
 namespace Korvane.Desktop;
 

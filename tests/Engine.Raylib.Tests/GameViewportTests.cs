@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Raylib.Hosting;
 
 namespace Engine.Raylib.Tests;
 

@@ -1,3 +1,5 @@
+using Engine.Raylib.Rendering;
+
 namespace Engine.Raylib.Tests;
 
 public class SubmeshPackerTests

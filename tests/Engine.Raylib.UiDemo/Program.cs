@@ -1,9 +1,9 @@
 using System.Globalization;
 using Engine;
 using Engine.Hosting;
-using Engine.Raylib;
+using Engine.Raylib.Hosting;
 using Engine.Raylib.Services;
-using Engine.Raylib.UI;
+using Engine.Raylib.UiDemo;
 
 // The UI sample canvas in a real window, for the window smoke test: --screenshot PATH --frames N [--no-advert].
 string? screenshot = null;

@@ -2,11 +2,14 @@ using System.Diagnostics;
 
 namespace Korvane.Benchmarks.Budget;
 
-/// <summary>Times every frame of the heaviest fight on the fixed clock and reports the percentiles.</summary>
+/// <summary>Times every frame of the heaviest fight on the fixed clock and reports the percentiles, the worst frame and the collections.</summary>
 public static class HeaviestFightBudget
 {
-    /// <summary>A quarter of a 60 fps frame.</summary>
+    /// <summary>No frame may take longer: a quarter of a 60 fps frame.</summary>
     public const double BudgetMs = 4.0;
+
+    /// <summary>The 99th percentile frame stays under this.</summary>
+    public const double P99BudgetMs = 2.0;
 
     /// <summary>Whole fights run first, unmeasured, until tiered compilation and its profile-guided rejits have settled.</summary>
     private const int WarmUpRuns = 6;
@@ -16,7 +19,11 @@ public static class HeaviestFightBudget
     public static int Run(TextWriter output)
     {
         for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _, out _);
+        var gen2Before = GC.CollectionCount(2);
+        var gen0Before = GC.CollectionCount(0);
         var frames = Measure(out var peakPieces, out var cuts, out var costs);
+        var gen2 = GC.CollectionCount(2) - gen2Before;
+        var collections = GC.CollectionCount(0) - gen0Before;
         if (Environment.GetEnvironmentVariable("KORVANE_BUDGET_TRACE") is not null)
         {
             // Frame: milliseconds, kilobytes allocated on this thread, collections (any generation) it ran into.
@@ -24,11 +31,14 @@ public static class HeaviestFightBudget
                 .Select(x => $"#{x.i}:{x.t:0.0}ms/{costs[x.i].Bytes / 1024}KB/gc{costs[x.i].Collections}")));
             output.WriteLine($"allocated {costs.Sum(c => c.Bytes) / 1024} KB in {costs.Count} frames, {costs.Sum(c => c.Collections)} collections");
         }
+        var unsorted = frames.ToArray();
         frames.Sort();
         double P(double q) => frames[Math.Min(frames.Count - 1, (int)(q * frames.Count))];
         output.WriteLine($"Heaviest fight: {HeaviestFight.Enemies} enemies, {cuts} cuts, {peakPieces} pieces at most, {frames.Count} frames.");
-        output.WriteLine($"frame time ms: p50 {P(0.5):0.000}  p90 {P(0.9):0.000}  p99 {P(0.99):0.000}  max {frames[^1]:0.000}  (budget p99 < {BudgetMs} ms)");
-        return P(0.99) < BudgetMs ? 0 : 1;
+        output.WriteLine($"frame time ms: p50 {P(0.5):0.000}  p90 {P(0.9):0.000}  p99 {P(0.99):0.000}  max {frames[^1]:0.000}  (budget p99 < {P99BudgetMs} ms, every frame < {BudgetMs} ms)");
+        var worst = costs.Select((c, i) => (c, t: unsorted[i])).MaxBy(x => x.t);
+        output.WriteLine($"worst frame {worst.t:0.000} ms, {worst.c.Bytes / 1024} KB allocated in it; during the fight {costs.Sum(c => c.Bytes) / 1024} KB allocated, {collections} collections ({gen2} of generation 2)");
+        return P(0.99) < P99BudgetMs && frames[^1] < BudgetMs && gen2 == 0 ? 0 : 1;
     }
 
     private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs)

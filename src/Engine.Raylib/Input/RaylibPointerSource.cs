@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Raylib.Hosting;
 using Raylib_cs;
 
 namespace Engine.Raylib.Input;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Particles;
+using Engine.Raylib.Rendering;
 using Raylib_cs;
 
 namespace Engine.Raylib.Particles;

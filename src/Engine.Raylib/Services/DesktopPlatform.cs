@@ -1,5 +1,7 @@
 using Engine.Input;
+using Engine.Raylib.Hosting;
 using Engine.Raylib.Input;
+using Engine.Raylib.Rendering;
 using Engine.Raylib.UI;
 using Engine.Services;
 using Engine.UI;

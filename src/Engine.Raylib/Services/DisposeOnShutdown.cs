@@ -13,7 +13,7 @@ public sealed class DisposeOnShutdown : EngineSystem
         if (!_items.Contains(item)) _items.Add(item);
     }
 
-    protected internal override void Shutdown()
+    protected override void Shutdown()
     {
         for (var i = _items.Count - 1; i >= 0; i--)
         {

@@ -1,3 +1,4 @@
+using Engine.Raylib.Rendering;
 using Engine.Services;
 using Raylib_cs;
 

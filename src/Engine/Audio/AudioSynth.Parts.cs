@@ -5,10 +5,15 @@ public static partial class AudioSynth
     public const float MinDuration = 0.02f;
     public const float MaxDuration = 2f;
 
-    private static int Frames(float seconds) =>
+    /// <summary>Sample frames in <paramref name="seconds"/>, clamped to [<see cref="MinDuration"/>, <see cref="MaxDuration"/>].</summary>
+    public static int Frames(float seconds) =>
         (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : MinDuration, MinDuration, MaxDuration) * SampleRate);
 
-    private static AudioClip NoiseSweep(string name, float duration, int seed, float lowHz, float highHz, float peakAt, float resonance)
+    /// <summary>
+    /// Band-passed noise whose centre rises from <paramref name="lowHz"/> to <paramref name="highHz"/> at
+    /// <paramref name="peakAt"/> (a fraction of the clip) and falls again: a blade passing the ear.
+    /// </summary>
+    public static AudioClip NoiseSweep(string name, float duration, int seed, float lowHz, float highHz, float peakAt, float resonance)
     {
         var n = Frames(duration);
         var s = new float[n];
@@ -31,7 +36,8 @@ public static partial class AudioSynth
         return Finish(name, s, attackSeconds: 0.003f);
     }
 
-    private static AudioClip Melody(string name, (float Hz, float Seconds)[] notes, bool bell)
+    /// <summary>Notes one after another, each ringing on under the next; a bell tone or a reedy one.</summary>
+    public static AudioClip Melody(string name, (float Hz, float Seconds)[] notes, bool bell)
     {
         const float ring = 0.25f;
         var total = 0f;
@@ -64,8 +70,8 @@ public static partial class AudioSynth
         return Finish(name, s, attackSeconds: 0.004f);
     }
 
-    // Click-free edges and a common loudness.
-    private static AudioClip Finish(string name, float[] s, float attackSeconds)
+    /// <summary>Gives raw samples click-free edges and the common loudness, and wraps them as a clip.</summary>
+    public static AudioClip Finish(string name, float[] s, float attackSeconds)
     {
         var attack = Math.Max(1, (int)(attackSeconds * SampleRate));
         var release = Math.Min(s.Length, SampleRate / 200);

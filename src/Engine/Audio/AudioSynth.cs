@@ -1,7 +1,7 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// The game's sound effects, synthesised: short mono clips at 44.1 kHz, peak-normalised to
+/// Synthesised sound effects and the blocks they are made of: short mono clips at 44.1 kHz, peak-normalised to
 /// <see cref="PeakLevel"/>. Deterministic: the same arguments give the same samples. Thread-safe.
 /// </summary>
 public static partial class AudioSynth
@@ -14,10 +14,6 @@ public static partial class AudioSynth
     /// <summary>A sword cutting air: band-passed noise whose centre rises then falls. Duration clamped to [0.05, 2] s.</summary>
     public static AudioClip Whoosh(float duration = 0.32f, int seed = 1) =>
         NoiseSweep("whoosh", duration, seed, lowHz: 350f, highHz: 2400f, peakAt: 0.4f, resonance: 0.35f);
-
-    /// <summary>A sharper, brighter sweep for a slash that connects.</summary>
-    public static AudioClip Slash(float duration = 0.22f, int seed = 2) =>
-        NoiseSweep("slash", duration, seed, lowHz: 900f, highHz: 5200f, peakAt: 0.18f, resonance: 0.25f);
 
     /// <summary>A body hitting the ground: a falling low sine under a short noise burst.</summary>
     public static AudioClip ImpactThump(float duration = 0.35f, int seed = 3)
@@ -40,24 +36,6 @@ public static partial class AudioSynth
         return Finish("impact", s, attackSeconds: 0.002f);
     }
 
-    /// <summary>A two-note rising pickup blip.</summary>
-    public static AudioClip CoinBlip()
-    {
-        const float first = 987.77f, second = 1318.51f, split = 0.06f, duration = 0.2f;
-        var n = Frames(duration);
-        var s = new float[n];
-        double phase = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var t = i / (float)SampleRate;
-            phase += (t < split ? first : second) / SampleRate;
-            var x = (float)(phase * Math.Tau);
-            var env = t < split ? 1f : MathF.Exp(-(t - split) / 0.05f);
-            s[i] = (MathF.Sin(x) + 0.3f * MathF.Sin(3 * x)) * env;
-        }
-        return Finish("coin", s, attackSeconds: 0.002f);
-    }
-
     /// <summary>A soft, very short button click.</summary>
     public static AudioClip UiClick(int seed = 4)
     {
@@ -71,12 +49,4 @@ public static partial class AudioSynth
         }
         return Finish("click", s, attackSeconds: 0.0005f);
     }
-
-    /// <summary>Three falling minor notes for a lost level.</summary>
-    public static AudioClip FailSting() =>
-        Melody("fail", [(392.00f, 0.22f), (311.13f, 0.22f), (261.63f, 0.6f)], bell: false);
-
-    /// <summary>A rising major arpeggio for a won level.</summary>
-    public static AudioClip VictoryJingle() =>
-        Melody("victory", [(523.25f, 0.12f), (659.25f, 0.12f), (783.99f, 0.12f), (1046.5f, 0.6f)], bell: true);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 
 namespace Engine.Navigation;
 
@@ -12,6 +13,7 @@ internal static class NavMeshBuilder
         var verts = new List<Vector3>();
         var polys = new List<int[]>();
         var maxVerts = Math.Clamp(settings.MaxVertsPerPolygon, 3, NavMesh.MaxVertsPerPolygon);
+        var clipper = new EarClipper();
         for (var a = 0; a < areas.Count; a++)
         {
             var area = areas[a] ?? throw new NavMeshBuildException($"Area {a} is null.");
@@ -21,44 +23,9 @@ internal static class NavMeshBuilder
                 throw new NavMeshBuildException($"Area {a}: the outline has fewer than 3 distinct, non-collinear points.");
             Orient(outline, counterClockwise: true);
 
-            var holes = new List<List<Vector3>>();
-            if (area.Holes != null)
-            {
-                for (var h = 0; h < area.Holes.Count; h++)
-                {
-                    var hole = Clean(area.Holes[h] ?? []);
-                    if (hole.Count < 3) continue; // a degenerate hole blocks nothing
-                    Orient(hole, counterClockwise: false);
-                    holes.Add(hole);
-                }
-            }
-
-            if (settings.AgentRadius > 0f)
-            {
-                var step = Math.Clamp(settings.MaxCornerAngle, 5f, 90f) * MathUtil.Deg2Rad;
-                var offset = OffsetLeft(outline, settings.AgentRadius, step, out var flipped);
-                outline = Clean(offset);
-                if (outline.Count < 3 || NavGeometry.SignedArea(AsSpan(outline)) <= 0f || flipped)
-                    throw new NavMeshBuildException($"Area {a}: the outline moved in by the agent radius {settings.AgentRadius} folds over (the area or a passage is narrower than twice the radius).");
-                if (SelfIntersects(outline))
-                    throw new NavMeshBuildException($"Area {a}: the outline moved in by the agent radius {settings.AgentRadius} crosses itself (a passage narrower than twice the radius).");
-                for (var h = 0; h < holes.Count; h++)
-                {
-                    var grown = Clean(OffsetLeft(holes[h], settings.AgentRadius, step, out var holeFlipped));
-                    if (holeFlipped || grown.Count < 3 || SelfIntersects(grown))
-                    {
-                        // A notch narrower than the agent fills up: block the hole's hull instead (conservative).
-                        grown = ConvexHull(OffsetLeft(holes[h], settings.AgentRadius, step, out _));
-                        Orient(grown, counterClockwise: false);
-                    }
-                    holes[h] = grown;
-                }
-                holes.RemoveAll(hole => hole.Count < 3);
-            }
-            else if (SelfIntersects(outline))
-            {
-                throw new NavMeshBuildException($"Area {a}: the outline crosses itself.");
-            }
+            var holes = CleanHoles(area.Holes);
+            if (settings.AgentRadius > 0f) outline = ShrinkByAgentRadius(a, outline, holes, settings);
+            else if (SelfIntersects(outline)) throw new NavMeshBuildException($"Area {a}: the outline crosses itself.");
 
             holes = ResolveHoles(a, outline, holes);
 
@@ -82,13 +49,56 @@ internal static class NavMeshBuilder
             }
             var tris = new List<int>();
             (double, double) Coords(int i) => (verts[i].X, verts[i].Z);
-            Triangulator.Triangulate(outlineIdx, holeIdx, Coords, tris);
+            clipper.Triangulate(outlineIdx, holeIdx, Coords, tris);
             RemoveDegenerateTriangles(tris, verts);
             if (tris.Count == 0)
                 throw new NavMeshBuildException($"Area {a}: the outline could not be triangulated.");
             polys.AddRange(ConvexMerger.Merge(tris, Coords, maxVerts));
         }
         return (verts, polys);
+    }
+
+    /// <summary>The holes worth keeping, cleaned and wound clockwise; a degenerate hole blocks nothing.</summary>
+    private static List<List<Vector3>> CleanHoles(IReadOnlyList<IReadOnlyList<Vector3>>? given)
+    {
+        var holes = new List<List<Vector3>>();
+        if (given == null) return holes;
+        for (var h = 0; h < given.Count; h++)
+        {
+            var hole = Clean(given[h] ?? []);
+            if (hole.Count < 3) continue;
+            Orient(hole, counterClockwise: false);
+            holes.Add(hole);
+        }
+        return holes;
+    }
+
+    /// <summary>
+    /// Moves the outline in and grows the holes out by the agent radius, so polygons keep the agent's centre clear
+    /// of walls; returns the new outline and replaces the holes in place.
+    /// </summary>
+    private static List<Vector3> ShrinkByAgentRadius(int a, List<Vector3> outline, List<List<Vector3>> holes, NavMeshBuildSettings settings)
+    {
+        var step = Math.Clamp(settings.MaxCornerAngle, 5f, 90f) * MathUtil.Deg2Rad;
+        var offset = OffsetLeft(outline, settings.AgentRadius, step, out var flipped);
+        outline = Clean(offset);
+        if (outline.Count < 3 || NavGeometry.SignedArea(AsSpan(outline)) <= 0f || flipped)
+            throw new NavMeshBuildException($"Area {a}: the outline moved in by the agent radius {settings.AgentRadius} folds over (the area or a passage is narrower than twice the radius).");
+        if (SelfIntersects(outline))
+            throw new NavMeshBuildException($"Area {a}: the outline moved in by the agent radius {settings.AgentRadius} crosses itself (a passage narrower than twice the radius).");
+        for (var h = 0; h < holes.Count; h++)
+        {
+            var grown = Clean(OffsetLeft(holes[h], settings.AgentRadius, step, out var holeFlipped));
+            if (holeFlipped || grown.Count < 3 || SelfIntersects(grown))
+            {
+                // A notch narrower than the agent fills up: block the hole's hull instead (conservative).
+                grown = ConvexHull(OffsetLeft(holes[h], settings.AgentRadius, step, out _));
+                Orient(grown, counterClockwise: false);
+            }
+            holes[h] = grown;
+        }
+        holes.RemoveAll(hole => hole.Count < 3);
+        return outline;
     }
 
     /// <summary>
@@ -101,6 +111,7 @@ internal static class NavMeshBuilder
         var maxVerts = Math.Clamp(settings.MaxVertsPerPolygon, 3, NavMesh.MaxVertsPerPolygon);
         var (verts, remap) = Weld(vertices, settings.WeldTolerance);
         (double, double) Coords(int i) => (verts[i].X, verts[i].Z);
+        var clipper = new EarClipper();
         var result = new List<int[]>();
         for (var p = 0; p < polygons.Count; p++)
         {
@@ -125,7 +136,7 @@ internal static class NavMeshBuilder
                 continue;
             }
             var tris = new List<int>();
-            Triangulator.Triangulate(poly, [], Coords, tris);
+            clipper.Triangulate(poly, [], Coords, tris);
             RemoveDegenerateTriangles(tris, verts);
             if (tris.Count == 0) throw new NavMeshBuildException($"Polygon {p} could not be triangulated.");
             result.AddRange(ConvexMerger.Merge(tris, Coords, maxVerts));

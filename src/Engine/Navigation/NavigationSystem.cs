@@ -88,6 +88,27 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>Agents near each other steer apart: a push on the desired velocity that grows as they close in.</summary>
     private void Separate()
     {
+        var rule = new SteerApart();
+        ForEachClosePair(SeparationMargin, ref rule);
+    }
+
+    /// <summary>Agents that still overlap after moving are pushed apart along the mesh.</summary>
+    private void ResolveOverlaps()
+    {
+        for (var iter = 0; iter < 3; iter++)
+        {
+            var rule = new PushApart();
+            ForEachClosePair(0f, ref rule);
+            if (!rule.Any) break;
+        }
+    }
+
+    /// <summary>
+    /// Hands the rule every pair of agents that keep apart, share a surface and stand closer in XZ than their radii
+    /// plus <paramref name="margin"/>. A struct rule keeps the pair loop free of calls through delegates.
+    /// </summary>
+    private void ForEachClosePair<TRule>(float margin, ref TRule rule) where TRule : struct, IPairRule
+    {
         var agents = _agents;
         for (var i = 0; i < agents.Count; i++)
         {
@@ -100,25 +121,62 @@ public sealed class NavigationSystem : EngineSystem
                 var d = b.SimPosition - a.SimPosition;
                 d.Y = 0;
                 var dist = d.Length();
-                var range = a.Radius + b.Radius + SeparationMargin;
+                var range = a.Radius + b.Radius + margin;
                 if (dist >= range) continue;
-                var dir = dist > 1e-5f ? d / dist : new Vector3(1, 0, 0);
-                var strength = (range - dist) / range;
                 var wa = a.PushWeight;
                 var wb = b.PushWeight;
                 var sum = wa + wb;
                 if (sum <= 0f) continue;
-                a.AddSeparation(-dir * strength * a.Speed * (wa / sum) * 2f);
-                b.AddSeparation(dir * strength * b.Speed * (wb / sum) * 2f);
-                // Meeting head-on, both sidestep to their right so that they pass instead of pushing.
-                var va = a.DesiredVelocity;
-                var vb = b.DesiredVelocity;
-                if (Vector3.Dot(va, vb) < 0f && Vector3.Dot(va, dir) > 0f && Vector3.Dot(vb, dir) < 0f)
-                {
-                    a.AddSeparation(RightOf(va) * strength * a.Speed);
-                    b.AddSeparation(RightOf(vb) * strength * b.Speed);
-                }
+                rule.Apply(new AgentPair(a, b, i, j, d, dist, range, wa / sum, wb / sum));
             }
+        }
+    }
+
+    /// <summary>Two close agents: indices, offset from A to B in XZ, its length, the range they keep, each one's share of a push.</summary>
+    private readonly record struct AgentPair(
+        NavMeshAgent A, NavMeshAgent B, int I, int J, Vector3 Offset, float Distance, float Range, float ShareA, float ShareB);
+
+    private interface IPairRule
+    {
+        void Apply(in AgentPair pair);
+    }
+
+    private struct SteerApart : IPairRule
+    {
+        public readonly void Apply(in AgentPair p)
+        {
+            var (a, b) = (p.A, p.B);
+            var dir = p.Distance > 1e-5f ? p.Offset / p.Distance : new Vector3(1, 0, 0);
+            var strength = (p.Range - p.Distance) / p.Range;
+            a.AddSeparation(-dir * strength * a.Speed * p.ShareA * 2f);
+            b.AddSeparation(dir * strength * b.Speed * p.ShareB * 2f);
+            // Meeting head-on, both sidestep to their right so that they pass instead of pushing.
+            var va = a.DesiredVelocity;
+            var vb = b.DesiredVelocity;
+            if (Vector3.Dot(va, vb) < 0f && Vector3.Dot(va, dir) > 0f && Vector3.Dot(vb, dir) < 0f)
+            {
+                a.AddSeparation(RightOf(va) * strength * a.Speed);
+                b.AddSeparation(RightOf(vb) * strength * b.Speed);
+            }
+        }
+    }
+
+    private struct PushApart : IPairRule
+    {
+        public bool Any;
+
+        public void Apply(in AgentPair p)
+        {
+            var (a, b) = (p.A, p.B);
+            if (MathF.Abs(b.SimPosition.Y - a.SimPosition.Y) > MathF.Max(a.Height, b.Height)) return;
+            Any = true;
+            // Agents on the same spot part in a direction that differs per pair.
+            var dir = p.Distance > 1e-5f
+                ? p.Offset / p.Distance
+                : new Vector3(MathF.Cos(p.I * 2.4f + p.J), 0, MathF.Sin(p.I * 2.4f + p.J));
+            var pen = p.Range - p.Distance + 1e-3f;
+            a.Nudge(-dir * pen * p.ShareA);
+            b.Nudge(dir * pen * p.ShareB);
         }
     }
 
@@ -127,41 +185,5 @@ public sealed class NavigationSystem : EngineSystem
         var l = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         // +X right, +Z forward: the right of (x, z) is (z, -x).
         return l > 1e-6f ? new Vector3(v.Z / l, 0, -v.X / l) : Vector3.Zero;
-    }
-
-    /// <summary>Agents that still overlap after moving are pushed apart along the mesh.</summary>
-    private void ResolveOverlaps()
-    {
-        var agents = _agents;
-        for (var iter = 0; iter < 3; iter++)
-        {
-            var any = false;
-            for (var i = 0; i < agents.Count; i++)
-            {
-                var a = agents[i];
-                if (!a.TakesPartInSeparation) continue;
-                for (var j = i + 1; j < agents.Count; j++)
-                {
-                    var b = agents[j];
-                    if (!b.TakesPartInSeparation || !ReferenceEquals(a.SurfaceInternal, b.SurfaceInternal)) continue;
-                    var d = b.SimPosition - a.SimPosition;
-                    d.Y = 0;
-                    var dist = d.Length();
-                    var min = a.Radius + b.Radius;
-                    if (dist >= min) continue;
-                    if (MathF.Abs(b.SimPosition.Y - a.SimPosition.Y) > MathF.Max(a.Height, b.Height)) continue;
-                    any = true;
-                    var dir = dist > 1e-5f ? d / dist : new Vector3(MathF.Cos(i * 2.4f + j), 0, MathF.Sin(i * 2.4f + j));
-                    var wa = a.PushWeight;
-                    var wb = b.PushWeight;
-                    var sum = wa + wb;
-                    if (sum <= 0f) continue;
-                    var pen = min - dist + 1e-3f;
-                    a.Nudge(-dir * pen * (wa / sum));
-                    b.Nudge(dir * pen * (wb / sum));
-                }
-            }
-            if (!any) break;
-        }
     }
 }

@@ -6,14 +6,14 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Material
 {
-    private static int s_nextId;
+    private static int _nextId;
 
     /// <summary>Emission a cut face gets unless told otherwise, so fresh cuts read as flesh, not shadow.</summary>
     public const float DefaultCutFaceEmission = 0.35f;
 
     public Material()
     {
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     public Material(Color color) : this()

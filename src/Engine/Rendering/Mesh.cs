@@ -76,6 +76,11 @@ public sealed class Mesh
     public void SetSubmeshCount(int count)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), "A mesh has at least one submesh.");
+        if (count == _submeshes.Length)
+        {
+            Touch();
+            return;
+        }
         var old = _submeshes;
         _submeshes = new int[count][];
         for (var i = 0; i < count; i++) _submeshes[i] = i < old.Length ? old[i] : [];

@@ -16,16 +16,7 @@ public static class CharacterCutter
         ArgumentNullException.ThrowIfNull(request);
         var root = request.Target.Root;
         if (!EngineObject.IsAlive(root)) return SliceResult.NotCut(request.ExtraData);
-        if (!SidePlane.TryNormalize(request.Plane, out var plane))
-        {
-            root.Runtime.Log.Error($"Cannot cut '{root.Name}' with the plane {request.Plane}: its normal must be non-zero and finite; nothing was cut.");
-            return SliceResult.NotCut(request.ExtraData);
-        }
-        if (request.Target.MeshCount == 0)
-        {
-            root.Runtime.Log.Error($"'{root.Name}' has no meshes to cut; nothing was cut.");
-            return SliceResult.NotCut(request.ExtraData);
-        }
+        if (!request.TryAccept(root.Runtime.Log, out var plane)) return SliceResult.NotCut(request.ExtraData);
         var operation = new SliceOperation();
         new CharacterCut(new CutJob(request, plane, copyMeshes: false), operation, null, null, cutFaceMaterial ?? CutFace.CreateMaterial(), postpone: false)
             .Run(asynchronous: false);

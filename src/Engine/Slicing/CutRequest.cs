@@ -23,4 +23,30 @@ public sealed class CutRequest
 
     /// <summary>Passed through to <see cref="SliceResult.ExtraData"/>. Default null.</summary>
     public object? ExtraData { get; }
+
+    /// <summary>
+    /// Whether this request can be cut: a live body with meshes and a plane with a non-zero, finite normal
+    /// (<paramref name="plane"/>, unit normal). Logs to <paramref name="log"/> why not.
+    /// </summary>
+    internal bool TryAccept(Log log, out Plane plane)
+    {
+        var root = Target.Root;
+        if (!EngineObject.IsAlive(root))
+        {
+            plane = default;
+            log.Error("The body of a cut request is gone; nothing was cut.");
+            return false;
+        }
+        if (!SidePlane.TryNormalize(Plane, out plane))
+        {
+            log.Error($"Cannot cut '{root.Name}' with the plane {Plane}: its normal must be non-zero and finite; nothing was cut.");
+            return false;
+        }
+        if (Target.MeshCount == 0)
+        {
+            log.Error($"'{root.Name}' has no meshes to cut; nothing was cut.");
+            return false;
+        }
+        return true;
+    }
 }

@@ -18,23 +18,38 @@ internal static class HullThinning
     public static Vector3[] Thin(ReadOnlySpan<Vector3> points)
     {
         if (points.Length <= KeepAtMost) return points.ToArray();
-        Span<int> chosen = stackalloc int[Directions.Length];
-        var count = 0;
-        foreach (var d in Directions)
+        // The directions come in opposite pairs (i and 25 - i), so one dot product serves both ends: a single
+        // pass over the points with 13 products each, instead of 26 passes.
+        const int pairs = 13;
+        Span<int> best = stackalloc int[Directions.Length];
+        Span<float> high = stackalloc float[pairs];
+        Span<float> low = stackalloc float[pairs];
+        high.Fill(float.NegativeInfinity);
+        low.Fill(float.PositiveInfinity);
+        best.Clear();
+        for (var i = 0; i < points.Length; i++)
         {
-            var best = 0;
-            var bestDot = float.NegativeInfinity;
-            for (var i = 0; i < points.Length; i++)
+            var p = points[i];
+            for (var k = 0; k < pairs; k++)
             {
-                var dot = Vector3.Dot(points[i], d);
-                if (dot > bestDot)
+                var dot = Vector3.Dot(p, Directions[k]);
+                if (dot > high[k])
                 {
-                    bestDot = dot;
-                    best = i;
+                    high[k] = dot;
+                    best[k] = i;
+                }
+                // Strictly lower, so ties keep the first point, as a scan along the opposite direction would.
+                if (dot < low[k])
+                {
+                    low[k] = dot;
+                    best[Directions.Length - 1 - k] = i;
                 }
             }
-            if (!chosen[..count].Contains(best)) chosen[count++] = best;
         }
+        Span<int> chosen = stackalloc int[Directions.Length];
+        var count = 0;
+        foreach (var index in best)
+            if (!chosen[..count].Contains(index)) chosen[count++] = index;
         var result = new Vector3[count];
         for (var i = 0; i < count; i++) result[i] = points[chosen[i]];
         return result;

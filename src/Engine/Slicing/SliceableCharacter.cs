@@ -78,11 +78,8 @@ public class SliceableCharacter : Script
             Refuse(operation, callback, null);
             return operation;
         }
-        if (!SidePlane.TryNormalize(request.Plane, out var cutPlane) || !EngineObject.IsAlive(request.Target.Root) || request.Target.MeshCount == 0)
+        if (!request.TryAccept(Log, out var cutPlane))
         {
-            Log.Error(request.Target.MeshCount == 0 && EngineObject.IsAlive(request.Target.Root)
-                ? $"'{request.Target.Root.Name}' has no meshes to cut; nothing was cut."
-                : $"The cut request of '{Name}' has a missing body or a plane without a normal; nothing was cut.");
             Refuse(operation, callback, request.ExtraData);
             return operation;
         }

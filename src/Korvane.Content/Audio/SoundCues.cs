@@ -11,9 +11,9 @@ public sealed class SoundCues : Script
     private const float PitchSpread = 0.12f;
 
     // Synthesised once per run; every level shares them.
-    private static readonly Lazy<AudioClip> SlashClip = new(() => AudioSynth.Slash());
-    private static readonly Lazy<AudioClip> VictoryClip = new(AudioSynth.VictoryJingle);
-    private static readonly Lazy<AudioClip> FailClip = new(AudioSynth.FailSting);
+    private static readonly Lazy<AudioClip> SlashClip = new(() => GameSounds.Slash());
+    private static readonly Lazy<AudioClip> VictoryClip = new(GameSounds.VictoryJingle);
+    private static readonly Lazy<AudioClip> FailClip = new(GameSounds.FailSting);
 
     protected override void OnEnable()
     {

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Slicing;
 using Tamsel;
 using Tamsel.Navigation;
 
@@ -12,12 +13,6 @@ namespace Korvane.Content.Characters;
 /// <summary>Prefabs of the level's people: enemies that walk up and strike, hostages that call for help.</summary>
 public static class FoeBuilder
 {
-    /// <summary>Walking speed of an enemy, units per second.</summary>
-    public const float EnemySpeed = 1.5f;
-
-    /// <summary>Distance to the hero at which an enemy strikes.</summary>
-    public const float AttackReach = 1.2f;
-
     private static readonly Vector3 BladeSize = new(0.05f, 0.8f, 0.025f);
 
     public static GameObject EnemyPrefab(Runtime runtime, GameObject blood)
@@ -40,20 +35,30 @@ public static class FoeBuilder
         Shadow(prefab);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
-            a.Speed = EnemySpeed;
+            a.Speed = GameTuning.EnemySpeed;
             a.Radius = 0.35f;
-            a.StoppingDistance = AttackReach * 0.8f;
+            a.StoppingDistance = GameTuning.AttackReach * 0.8f;
         });
         prefab.AddComponent<NavAgentCharacter>();
         prefab.AddComponent<SliceableRagdoll>(s =>
         {
             s.bloodVFX = blood;
+            s.CutFaceMaterial = CutFaceMaterial();
+            s.pieceLifeTime = GameTuning.PieceLifeTime;
+            s.pieceDisappearTime = GameTuning.PieceShrinkTime;
             // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });
-        prefab.AddComponent<Enemy>(e => e.AttackDistance = AttackReach);
+        prefab.AddComponent<Enemy>(e => e.AttackDistance = GameTuning.AttackReach);
         return prefab;
+    }
+
+    private static Material CutFaceMaterial()
+    {
+        var material = CutFace.CreateMaterial(GameTuning.CapColor);
+        material.Emission = GameTuning.CapEmission;
+        return material;
     }
 
     /// <summary>A soft shadow under the hips grounds the figure on the path.</summary>

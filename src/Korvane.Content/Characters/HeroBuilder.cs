@@ -13,12 +13,6 @@ namespace Korvane.Content.Characters;
 /// <summary>The hero: body, sword and head slots, the path follower on the level's route, and its fight kit.</summary>
 public static class HeroBuilder
 {
-    /// <summary>Run speed along the path, units per second.</summary>
-    public const float RunSpeed = 5f;
-
-    /// <summary>How far a slash reaches from the camera; the aim camera sits about ten units from the foes.</summary>
-    public const float SliceReach = 25f;
-
     private const float BodyRadius = 0.34f;
     private const float BodyHeight = 1.6f;
     private static readonly Vector3 SwordSlotPosition = new(0f, -0.06f, 0.02f);
@@ -41,7 +35,7 @@ public static class HeroBuilder
             LegColor = Palette.HeroDark,
             SkinColor = Palette.Skin,
         };
-        var bones = HumanoidRigBuilder.Build(hero, look, HumanoidAnimation.CreateHeroController(look));
+        var bones = HumanoidRigBuilder.Build(hero, look, HeroAnimation.CreateController(look));
         StripBonePhysics(hero);
         hero.SetLayerRecursively(Layers.IgnoreRaycast);
         if (bones.GetBone(HumanBone.Hips)?.GetComponent<MeshRenderer>() is { } hips)
@@ -66,11 +60,11 @@ public static class HeroBuilder
         hero.AddComponent<SplineFollower>(f =>
         {
             f.Path = route;
-            f.Speed = RunSpeed;
+            f.Speed = GameTuning.RunSpeed;
         });
         hero.AddComponent<Slicer>(s =>
         {
-            s.sliceDistance = SliceReach;
+            s.sliceDistance = GameTuning.SliceReach;
             s.viewportSliceUnit = GameTuning.SliceUnit;
         });
         hero.AddComponent<ImpulseSource>();

@@ -8,7 +8,7 @@ namespace Korvane.Content.Scenes;
 /// <summary>The start-up scene: the game manager and a sky to look at for the tenth of a second before the level.</summary>
 public static class LaunchScene
 {
-    public const string Name = "Launch";
+    public const string Name = SceneNames.Launch;
 
     public static void Build(Runtime runtime, GameAssets assets)
     {

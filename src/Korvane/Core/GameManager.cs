@@ -17,7 +17,7 @@ public sealed partial class GameManager : SingletonPersistant<GameManager>
     /// <summary>Scaled seconds between the game manager's start and the load of the first level.</summary>
     private const float StartGameDelay = 0.1f;
 
-    private const string LaunchSceneName = "Launch";
+    private const string LaunchSceneName = SceneNames.Launch;
 
     private Settings? _settings;
     private Inventory? _inventory;

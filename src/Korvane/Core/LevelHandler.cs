@@ -11,8 +11,9 @@ namespace Korvane;
 /// </summary>
 public sealed class LevelHandler
 {
-    private const string fistSceneName = "Launch";
-    private const string formatLevelSceneName = "Level{0}";
+    #pragma warning disable IDE1006 // names fixed by the game's design
+    private const string fistSceneName = SceneNames.Launch;
+    private const string formatLevelSceneName = SceneNames.LevelFormat;
 
     /// <summary>Level index (counted from 0) whose first entry as a new level asks for the rate-us prompt.</summary>
     private const int RateUsLevelIndex = 2;
@@ -20,6 +21,7 @@ public sealed class LevelHandler
     private readonly Saves _saves;
     private readonly int levelAmount;
     private LevelLoadIntention levelLoadIntention = LevelLoadIntention.New;
+    #pragma warning restore IDE1006
     private readonly Runtime _runtime;
 
     /// <summary>Counts the level scenes (the build minus the launch scene) and follows every completed scene load.</summary>

@@ -1,25 +1,11 @@
-using Engine.Animation;
-using Engine.Services;
+using Engine.Cameras;
 
 namespace Korvane;
 
-/// <summary>The level is won: victory pose, close-up camera, normal time, the report and the success haptic.</summary>
-public sealed class HeroCompleteState : HeroState
+/// <summary>The level is won: victory pose, close-up camera, normal time at once, the report and the success haptic.</summary>
+public sealed class HeroCompleteState() : HeroOutcomeState(HeroParameters.Victory, isSuccess: true)
 {
-    private readonly int _hashVictory = Animator.StringToHash("Victory");
+    protected override VirtualCamera? OutcomeCamera(CameraRig rig) => rig.CloseupCamera;
 
-    public override void OnStateEnter(StateMachine stateMachine)
-    {
-        base.OnStateEnter(stateMachine);
-        var hero = _hero!;
-        if (hero.EquipmentHelper is not null) hero.EquipmentHelper.IsSwordVisible = false;
-        hero.Animator?.SetTrigger(_hashVictory);
-        GameManager.SendMessage(new GameOverMessage(true));
-        hero.CameraRig?.SwitchCamera(hero.CameraRig.CloseupCamera);
-        hero.SlowMotion?.Apply(1f);
-        var (id, parameters) = Mission();
-        Analytics?.MissionCompleted(id, parameters);
-        hero.PathFollower?.Stop();
-        GameManager.Haptic(HapticType.Success);
-    }
+    protected override void RestoreNormalTime(SlowMotion slowMotion) => slowMotion.Apply(1f);
 }

@@ -89,6 +89,9 @@ public sealed class HeroController : StateMachine
         ChangeState(HeroIdleState);
     }
 
+    // The state assets outlive the hero; a level reloaded mid-state must not leave the old hero's subscriptions.
+    protected override void OnDestroy() => (CurrentState as HeroState)?.OnHeroDestroyed();
+
     protected override void OnTriggerEnter(Collider other) => TriggerEnter?.Invoke(other);
 
     /// <summary>Called by an attacking enemy when its blow lands.</summary>

@@ -23,9 +23,9 @@ public sealed partial class HeroFightState : HeroState
     private readonly Duration _applySlowMotionDelay;
     private readonly Duration _slashUnlockDelay;
     private readonly Duration _fightEndDelay;
-    private readonly int _hashSlash = Animator.StringToHash("Slash");
-    private readonly int _hashSlashX = Animator.StringToHash("SlashX");
-    private readonly int _hashSlashY = Animator.StringToHash("SlashY");
+    private readonly int _hashSlash = Animator.StringToHash(HeroParameters.Slash);
+    private readonly int _hashSlashX = Animator.StringToHash(HeroParameters.SlashX);
+    private readonly int _hashSlashY = Animator.StringToHash(HeroParameters.SlashY);
 
     [NonSerialized] private Quaternion _originalRotation = Quaternion.Identity;
     [NonSerialized] private Camera? _camera;
@@ -35,26 +35,31 @@ public sealed partial class HeroFightState : HeroState
     [NonSerialized] private Finger? _finger;
     [NonSerialized] private int _stay;
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>The stance every fight starts in: 10 degrees from straight up towards +X.</summary>
     private readonly Vector2 slashCoordinate = new(0.1736481f, 0.9848078f);
+    #pragma warning restore IDE1006
 
     public HeroFightState() { }
 
-    public HeroFightState(Duration slashUnlockDelay, Duration fightEndDelay, Duration applySlowMotionDelay,
-        float turnToArmSpeed = 100f, float turnBackFixedDuration = 0.2f, float slashDuration = 0.1f, float slowMotionTimeScale = 0.16f)
+    public HeroFightState(Duration slashUnlockDelay, Duration fightEndDelay, Duration applySlowMotionDelay)
     {
         _slashUnlockDelay = slashUnlockDelay;
         _fightEndDelay = fightEndDelay;
         _applySlowMotionDelay = applySlowMotionDelay;
-        _turnToArmSpeed = turnToArmSpeed;
-        _turnBackFixedDuration = turnBackFixedDuration;
-        _slashDuration = slashDuration;
-        _slowMotionTimeScale = slowMotionTimeScale;
     }
 
-    public float TurnToArmSpeed => _turnToArmSpeed;
-    public float SlashDuration => _slashDuration;
-    public float SlowMotionTimeScale => _slowMotionTimeScale;
+    /// <summary>Degrees per second of the turn to aim. Default 100.</summary>
+    public float TurnToArmSpeed { get => _turnToArmSpeed; init => _turnToArmSpeed = value; }
+
+    /// <summary>Seconds of the turn back to the path after a won node. Default 0.2.</summary>
+    public float TurnBackFixedDuration { get => _turnBackFixedDuration; init => _turnBackFixedDuration = value; }
+
+    /// <summary>Seconds of one sweep of the sword stance. Default 0.1.</summary>
+    public float SlashDuration { get => _slashDuration; init => _slashDuration = value; }
+
+    /// <summary>Time scale asked for by slashes, enemy attacks and a lost node. Default 0.16.</summary>
+    public float SlowMotionTimeScale { get => _slowMotionTimeScale; init => _slowMotionTimeScale = value; }
 
     /// <summary>Whether a finger that touches now is tracked for a slash.</summary>
     public bool CanSlash => _canSlash;
@@ -88,15 +93,24 @@ public sealed partial class HeroFightState : HeroState
     public override void OnStateExit()
     {
         var hero = _hero!;
+        Unsubscribe(hero);
+        // A slow-motion request of this fight still pending would land on the run or the outcome and stay.
+        hero.SlowMotion?.CancelPending();
+        hero.Windlines?.Stop(true, ParticleStopBehavior.StopEmitting);
+        hero.Animator?.SetBool(_hashSlash, false);
+        GameManager.SendMessage(new HeroCanSlashMessage(false));
+    }
+
+    public override void OnHeroDestroyed() => Unsubscribe(_hero!);
+
+    private void Unsubscribe(HeroController hero)
+    {
         hero.BeAttacked -= OnBeAttacked;
         if (hero.LevelNode is { } node) node.Over -= OnFightOver;
         var touch = hero.Runtime.GetSystem<TouchInput>();
         touch.FingerDown -= OnFingerDown;
         touch.FingerUp -= OnFingerUp;
         GameManager.UnregisterMessage<EnemyStartAttackMessage>(EnemyStartAttackMessageHandler);
-        hero.Windlines?.Stop(true, ParticleStopBehavior.StopEmitting);
-        hero.Animator?.SetBool(_hashSlash, false);
-        GameManager.SendMessage(new HeroCanSlashMessage(false));
     }
 
     private void SetSlashStance(Vector2 c)

@@ -18,6 +18,8 @@ public sealed class HeroIdleState(Duration startDelay = default) : HeroState
 
     public override void OnStateExit() => GameManager.UnregisterMessage<GameStartMessage>(StartMessageHandler);
 
+    public override void OnHeroDestroyed() => OnStateExit();
+
     private void StartMessageHandler(BaseMessage message)
     {
         var hero = _hero!;

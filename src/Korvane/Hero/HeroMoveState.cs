@@ -6,7 +6,7 @@ namespace Korvane;
 /// <summary>Runs the hero along its path until it touches a level node's trigger.</summary>
 public sealed class HeroMoveState : HeroState
 {
-    private readonly int _hashForward = Animator.StringToHash("Forward");
+    private readonly int _hashForward = Animator.StringToHash(HeroParameters.Forward);
 
     public override void OnStateEnter(StateMachine stateMachine)
     {

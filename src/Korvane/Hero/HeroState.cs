@@ -14,6 +14,12 @@ public abstract class HeroState : IState
 
     public virtual void OnStateExit() { }
 
+    /// <summary>
+    /// The hero is being destroyed while this state is current (a scene load): drop every subscription that would
+    /// outlive it. The state asset lives on and may be entered by the next level's hero.
+    /// </summary>
+    public virtual void OnHeroDestroyed() { }
+
     /// <summary>True while <see cref="Hero"/> is in this state.</summary>
     protected bool IsCurrent => _hero is not null && ReferenceEquals(_hero.CurrentState, this);
 

@@ -49,6 +49,9 @@ public sealed class SlowMotion : Script
         _routine = routine.IsDone ? null : routine;
     }
 
+    /// <summary>Drops a pending delayed change, if any; the time scale stays as it is.</summary>
+    public void CancelPending() => StopRoutineIfExist();
+
     protected override void Awake() => _defaultFixedDeltaTime = Time.FixedDeltaTime;
 
     private void SetTimeScale(float timeScale)

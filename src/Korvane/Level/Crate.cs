@@ -6,7 +6,9 @@ namespace Korvane;
 /// <summary>A breakable prop: a slash swaps it for its broken copy. It plays no part in a node's outcome.</summary>
 public sealed class Crate : Script, ISliceable
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     public GameObject? crateBrokenTemplate;
+    #pragma warning restore IDE1006
 
     public void Slice(SliceAction sliceAction, Action<SliceResult>? callBack)
     {

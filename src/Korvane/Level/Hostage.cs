@@ -15,12 +15,14 @@ public sealed class Hostage : Script, ISliceable, IFailElement, ILevelNodePlayHa
 {
     private const float HeadFlingSpeed = 50f;
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     public GameObject? sosMessage;
     [NonSerialized] private Animator? animator;
     [NonSerialized] private Ragdoll? ragdoll;
     [NonSerialized] private bool isAlive = true;
     [NonSerialized] private Rigidbody? head;
-    private readonly int hashRescued = Animator.StringToHash("Rescued");
+    private readonly int hashRescued = Animator.StringToHash(HumanoidAnimation.RescuedParameter);
+    #pragma warning restore IDE1006
 
     public event Action<IFailElement>? Failed;
 

@@ -19,9 +19,12 @@ public sealed class SliceableRagdoll : SliceableCharacter
     /// <summary>The cutting plane, carried through the cut as its extra data.</summary>
     public sealed class ResultData(Plane plane)
     {
+        #pragma warning disable IDE1006 // names fixed by the game's design
         public Plane plane = plane;
+        #pragma warning restore IDE1006
     }
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>Cuts this body may still take. Default 3.</summary>
     public int maxSliceCount = 3;
 
@@ -35,11 +38,18 @@ public sealed class SliceableRagdoll : SliceableCharacter
 
     public GameObject? bloodVFX;
 
+    /// <summary>Seconds of game time each piece of a cut lies before it shrinks away.</summary>
+    public float pieceLifeTime = SlicedPart.DefaultLifeTime;
+
+    /// <summary>Seconds of the shrink of each piece of a cut.</summary>
+    public float pieceDisappearTime = SlicedPart.DefaultDisappearTime;
+
     private const float delayBetweenSlices = 0.1f;
     private const float SmoothDepenetrationVelocity = 0.1f;
     private const float SmoothDepenetrationSeconds = 1f;
 
     [NonSerialized] private float lastSliceTime;
+    #pragma warning restore IDE1006
 
     public void Slice(SliceAction sliceAction, Action<SliceResult>? callBack)
     {
@@ -86,7 +96,12 @@ public sealed class SliceableRagdoll : SliceableCharacter
         if (piece.GetComponent<Collider>() is { } collider) collider.Enabled = false;
         if (piece.GetComponent<NavMeshAgent>() is { } agent) agent.Enabled = false;
         if (piece.GetComponent<Enemy>() is { } enemy) enemy.Enabled = false;
-        if (piece.GetComponent<SlicedPart>() is null) piece.AddComponent<SlicedPart>();
+        if (piece.GetComponent<SlicedPart>() is null)
+            piece.AddComponent<SlicedPart>(p =>
+            {
+                p.LifeTime = pieceLifeTime;
+                p.DisappearTime = pieceDisappearTime;
+            });
         // The cut body is destroyed once its pieces exist, which would end a routine run by it and leave the caps
         // low for ever; the piece's own copy lives as long as the piece.
         var runner = piece.GetComponent<SliceableRagdoll>() ?? this;

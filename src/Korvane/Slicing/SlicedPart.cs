@@ -10,11 +10,26 @@ namespace Korvane;
 /// <summary>A cut piece: it lies for <see cref="LifeTime"/>, then shrinks to nothing about its visible centre and goes.</summary>
 public sealed class SlicedPart : Script
 {
+    public const float DefaultLifeTime = 2f;
+    public const float DefaultDisappearTime = 1f;
+
+    /// <summary>Speed, units per second, under which a body of the piece counts as lying still.</summary>
+    private const float RestSpeed = 0.1f;
+
+    /// <summary>Turn rate, radians per second, under which a body of the piece counts as lying still.</summary>
+    private const float RestTurnRate = 0.5f;
+
+    /// <summary>
+    /// Push-apart speed cap of a falling piece's bodies while it shrinks: its bones draw together inside colliders
+    /// that keep their size, and must not blow each other apart.
+    /// </summary>
+    private const float ShrinkingDepenetrationVelocity = 0.1f;
+
     /// <summary>Seconds of game time the piece lies before it vanishes. Default 2.</summary>
-    public float LifeTime { get; set; } = 2f;
+    public float LifeTime { get; set; } = DefaultLifeTime;
 
     /// <summary>Seconds of the shrink. Default 1.</summary>
-    public float DisappearTime { get; set; } = 1f;
+    public float DisappearTime { get; set; } = DefaultDisappearTime;
 
     protected override void Start() => StartRoutine(DelayDisappear());
 
@@ -23,14 +38,39 @@ public sealed class SlicedPart : Script
         yield return Wait.Seconds(LifeTime);
         var renderer = GetComponentInChildren<MeshRenderer>();
         if (renderer is null) yield break;
-        // The piece is done falling; it shrinks under its own transform, so physics lets go of it, and its
-        // shrinking bones stop colliding with one another.
-        foreach (var body in GetComponentsInChildren<Rigidbody>()) body.IsKinematic = true;
-        foreach (var collider in GetComponentsInChildren<Collider>()) collider.Enabled = false;
+        var bodies = GetComponentsInChildren<Rigidbody>();
+        var falling = !AtRest(bodies);
+        if (falling)
+            foreach (var body in bodies) body.MaxDepenetrationVelocity = ShrinkingDepenetrationVelocity;
+        else
+            Freeze(bodies);
         MoveTransformWithoutChildren(renderer.Bounds.Center - Transform.Position);
-        Transform.TweenScale(Vector3.Zero, DisappearTime)
+        var shrink = Transform.TweenScale(Vector3.Zero, DisappearTime)
             .SetEase(Ease.Linear)
             .OnComplete(() => Runtime.Destroy(GameObject));
+        // A piece still in the air falls on under physics; the shrink follows it down instead of holding it in place.
+        while (falling && shrink.IsActive)
+        {
+            yield return null;
+            if (renderer) MoveTransformWithoutChildren(renderer.Bounds.Center - Transform.Position);
+        }
+    }
+
+    private static bool AtRest(Rigidbody[] bodies)
+    {
+        foreach (var body in bodies)
+        {
+            if (body.IsKinematic || body.IsSleeping) continue;
+            if (body.Velocity.Length() >= RestSpeed || body.AngularVelocity.Length() >= RestTurnRate) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A piece done falling shrinks under its own transform, so physics lets go of it, and its shrinking bones stop colliding with one another.</summary>
+    private void Freeze(Rigidbody[] bodies)
+    {
+        foreach (var body in bodies) body.IsKinematic = true;
+        foreach (var collider in GetComponentsInChildren<Collider>()) collider.Enabled = false;
     }
 
     /// <summary>Moves the piece's origin while every child stays where it is in the world.</summary>

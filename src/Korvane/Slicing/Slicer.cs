@@ -12,6 +12,7 @@ namespace Korvane;
 /// </summary>
 public sealed class Slicer : Script
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>Layers whose objects may be cut. Default: every layer but 2.</summary>
     public int sliceableLayers = Layers.DefaultRaycastMask;
 
@@ -23,6 +24,7 @@ public sealed class Slicer : Script
 
     [NonSerialized] private Camera? camera;
     [NonSerialized] private readonly List<ISliceable> sliceables = [];
+    #pragma warning restore IDE1006
 
     /// <summary>Rays cast by the last accepted swipe (for tests and tuning).</summary>
     public int LastSampleCount { get; private set; }

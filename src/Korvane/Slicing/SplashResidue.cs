@@ -6,9 +6,11 @@ namespace Korvane;
 /// <summary>Leaves a stain where each particle of its blood effect hits a surface, facing out of that surface.</summary>
 public sealed class SplashResidue : Script
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     public GameObject? residue;
     [NonSerialized] private ParticleEffect? splash;
     [NonSerialized] private readonly List<ParticleCollisionEvent> collisionEvents = [];
+    #pragma warning restore IDE1006
 
     protected override void Awake() => splash = GetComponent<ParticleEffect>();
 

@@ -31,7 +31,6 @@ public static partial class HumanoidAnimation
     /// <summary>Seconds into the attack clip at which the blow lands.</summary>
     public const float BlowTime = 0.55f;
 
-    private const float AttackLength = 1f;
     private const float AttackFade = 0.1f;
     private const float ReturnFade = 0.2f;
     private const float CheerFade = 0.25f;
@@ -40,8 +39,8 @@ public static partial class HumanoidAnimation
     /// <summary>A fresh controller with the clips for a figure of <paramref name="settings"/> (default settings when null).</summary>
     public static AnimatorController CreateController(HumanoidRigSettings? settings = null)
     {
-        var plan = new HumanoidBodyPlan(settings ?? new HumanoidRigSettings());
-        var controller = new AnimatorController((plan.Settings.Name) + " animation");
+        var clips = new HumanoidClips(settings);
+        var controller = new AnimatorController(clips.Name + " animation");
         controller.AddFloat(ForwardParameter);
         controller.AddTrigger(AttackParameter);
         controller.AddBool(RescuedParameter);
@@ -49,13 +48,13 @@ public static partial class HumanoidAnimation
 
         var layer = controller.BaseLayer;
         var locomotion = layer.AddState(LocomotionState, new BlendTree("Idle to walk", BlendTreeType.Simple1D, ForwardParameter)
-            .AddChild(IdleClip(plan), 0f)
-            .AddChild(WalkClip(plan), WalkSpeed));
-        var attack = layer.AddState(AttackState, AttackClip(plan));
-        var rescued = layer.AddState(RescuedState, CheerClip(plan));
-        var death = layer.AddState(DeathState, DeathClip(plan));
-        var fromBack = layer.AddState(StandUpFromBackState, StandUpFromBackClip(plan));
-        var fromBelly = layer.AddState(StandUpFromBellyState, StandUpFromBellyClip(plan));
+            .AddChild(clips.Idle(), 0f)
+            .AddChild(clips.Walk(), WalkSpeed));
+        var attack = layer.AddState(AttackState, clips.Attack());
+        var rescued = layer.AddState(RescuedState, clips.Cheer());
+        var death = layer.AddState(DeathState, clips.Death());
+        var fromBack = layer.AddState(StandUpFromBackState, clips.StandUpFromBack());
+        var fromBelly = layer.AddState(StandUpFromBellyState, clips.StandUpFromBelly());
         layer.DefaultState = locomotion;
 
         locomotion.AddTransition(attack).AddCondition(AnimatorConditionMode.Trigger, AttackParameter).WithDuration(AttackFade);

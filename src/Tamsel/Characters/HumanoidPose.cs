@@ -8,7 +8,7 @@ namespace Tamsel;
 /// A key pose of the procedural clips: the hips' height and forward offset at the 1.8 unit reference figure, and each
 /// bone's local rotation as Euler degrees away from the bind pose (unset bones keep it). Immutable.
 /// </summary>
-internal sealed class HumanoidPose
+public sealed class HumanoidPose
 {
     /// <summary>Standing hips height of the reference figure.</summary>
     public const float StandingHipsHeight = HumanoidProportions.HipsHeight;

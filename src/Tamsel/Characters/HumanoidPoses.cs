@@ -6,7 +6,7 @@ namespace Tamsel;
 /// The key poses of the procedural clips. Bends about X: positive tips the spine and head forward and bends knees
 /// back; negative swings thighs and arms forward and bends elbows. Sideways turns are given outward.
 /// </summary>
-internal static class HumanoidPoses
+public static class HumanoidPoses
 {
     /// <summary>Hips height of a body lying flat, reference units: half the hips' depth and a little air.</summary>
     private const float LyingHipsHeight = 0.12f;

@@ -17,7 +17,9 @@ public sealed class MessageDispatcher<TMessage> where TMessage : class, IMessage
     public delegate void MessageHandler(TMessage message);
 
     // A list, once made for a key, stays for the dispatcher's life, also when empty.
+    #pragma warning disable IDE1006 // names fixed by the game's design
     private readonly Dictionary<string, List<MessageHandler>> messageHub = [];
+    #pragma warning restore IDE1006
     private readonly Log _log;
 
     public MessageDispatcher(Log log)

@@ -6,7 +6,9 @@ namespace Tamsel.Diagnostics;
 /// <summary>Detunes the audio source on its object once, when created: half of the objects play lower, none higher.</summary>
 public sealed class AudioPitchRandomizer : Script
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     public float randomRange = 0.5f;
+    #pragma warning restore IDE1006
 
     protected override void Awake()
     {

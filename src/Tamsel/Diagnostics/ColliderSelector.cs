@@ -8,8 +8,10 @@ namespace Tamsel.Diagnostics;
 /// <summary>Finds the collider under a screen point, for developer tools.</summary>
 public sealed class ColliderSelector : Script
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     public int selectableLayers = Layers.DefaultRaycastMask;
     public float raycastDistance = 50f;
+    #pragma warning restore IDE1006
 
     /// <summary>The nearest collider under <paramref name="screenPosition"/> seen by the main camera, or null.</summary>
     public Collider? Select(Vector2 screenPosition)

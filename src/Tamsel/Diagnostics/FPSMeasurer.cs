@@ -9,6 +9,7 @@ namespace Tamsel.Diagnostics;
 /// </summary>
 public sealed class FPSMeasurer : Script
 {
+    #pragma warning disable IDE1006 // names fixed by the game's design
     private const float fpsMeasurePeriod = 0.5f;
     private const string display = "FPS {0}\nTime ";
     private const float BoxX = 45, BoxY = 35, BoxWidth = 160, BoxHeight = 80;
@@ -22,6 +23,7 @@ public sealed class FPSMeasurer : Script
     private int currentFps;
     private float timer;
     private string infoText = "";
+    #pragma warning restore IDE1006
 
     public int CurrentFps => currentFps;
     public string InfoText => infoText;

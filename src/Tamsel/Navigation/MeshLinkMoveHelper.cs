@@ -22,9 +22,11 @@ public sealed partial class MeshLinkMoveHelper : Script
     /// <summary>Squared distance at which the straight crossing counts as arrived (1e-5 units).</summary>
     private const float ArrivedSquared = 1e-10f;
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     private OffMeshLinkMoveMethod moveMethod = OffMeshLinkMoveMethod.Parabola;
 
     [NonSerialized] private NavMeshAgent? agent;
+    #pragma warning restore IDE1006
     [NonSerialized] private int _crossings;
     [NonSerialized] private bool _agentUpdatedPosition;
     [NonSerialized] private bool _agentWasStopped;

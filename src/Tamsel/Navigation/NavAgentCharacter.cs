@@ -18,11 +18,13 @@ public sealed class NavAgentCharacter : Script
     /// <summary>Damp time of "Forward", seconds.</summary>
     private const float ForwardDampTime = 0.2f;
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     [NonSerialized] private Animator? animator;
     [NonSerialized] private NavMeshAgent? agent;
     [NonSerialized] private MeshLinkMoveHelper? _linkMover;
-    [NonSerialized] private readonly int hashForward = Animator.StringToHash("Forward");
-    [NonSerialized] private readonly int hashAttack = Animator.StringToHash("Attack");
+    [NonSerialized] private readonly int hashForward = Animator.StringToHash(HumanoidAnimation.ForwardParameter);
+    [NonSerialized] private readonly int hashAttack = Animator.StringToHash(HumanoidAnimation.AttackParameter);
+    #pragma warning restore IDE1006
 
     protected override void Awake()
     {

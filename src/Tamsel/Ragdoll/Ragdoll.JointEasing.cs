@@ -14,15 +14,34 @@ public sealed partial class Ragdoll
     private const float JointEasingTime = 0.3f;
 
     /// <summary>
-    /// Frees the joint of <paramref name="rigidData"/> to ±177° with its anchor where the animated pose left it, then
-    /// eases both to the designed values over 0.3 s of game time; after the next physics step the designed limits and
-    /// the automatic anchor are back exactly. Joints without automatic anchor configuration are left as designed.
+    /// Joints whose automatic anchor this ragdoll has taken over: the engine would derive a connected anchor from the
+    /// stretched pose a fall leaves (the solver lets sockets give a little), and that stretch would become the
+    /// joint's rest, so the limbs creep and never sleep. Such a joint keeps its designed anchor, set by hand.
     /// </summary>
-    private static IEnumerator FixTransformAndEnableJoint(RigidData rigidData)
+    [NonSerialized] private readonly HashSet<CharacterJoint> _heldJoints = [];
+
+    [NonSerialized] private readonly Dictionary<CharacterJoint, Routine> _easings = [];
+
+    /// <summary>True while an easing routine is working on <paramref name="joint"/>.</summary>
+    internal bool IsEasing(CharacterJoint joint) => _easings.TryGetValue(joint, out var routine) && !routine.IsDone;
+
+    /// <summary>Starts the easing of the body's joint, unless it was designed without an automatic anchor or is easing already.</summary>
+    private void EaseJoint(RigidData rigidData)
     {
         var joint = rigidData.Joint;
-        if (!joint || !joint!.AutoConfigureConnectedAnchor) yield break;
+        if (!joint || IsEasing(joint!)) return;
+        if (!joint!.AutoConfigureConnectedAnchor && !_heldJoints.Contains(joint)) return;
+        _heldJoints.Add(joint);
+        _easings[joint] = StartRoutine(FixTransformAndEnableJoint(joint, rigidData.RigidBody, rigidData.DefaultConnectedAnchor));
+    }
 
+    /// <summary>
+    /// Frees <paramref name="joint"/> to ±177° with its anchor where the animated pose left it, then
+    /// eases both to the designed values over 0.3 s of game time; after the next physics step the designed limits are
+    /// back exactly and the anchor is <paramref name="designedAnchor"/>.
+    /// </summary>
+    private static IEnumerator FixTransformAndEnableJoint(CharacterJoint joint, Rigidbody body, Vector3 designedAnchor)
+    {
         var highTwistLimit = joint.HighTwistLimit;
         var lowTwistLimit = joint.LowTwistLimit;
         var swing1Limit = joint.Swing1Limit;
@@ -32,7 +51,7 @@ public sealed partial class Ragdoll
         var currentSwing1Limit = swing1Limit;
         var currentSwing2Limit = swing2Limit;
 
-        var startConnectedPosition = ConnectedFrameOffset(joint, rigidData.RigidBody);
+        var startConnectedPosition = ConnectedFrameOffset(joint, body);
         joint.AutoConfigureConnectedAnchor = false;
         var translateTime = JointEasingTime;
         var t = 0f;
@@ -40,7 +59,7 @@ public sealed partial class Ragdoll
 
         while (true)
         {
-            joint.ConnectedAnchor = Vector3.Lerp(startConnectedPosition, rigidData.DefaultConnectedAnchor, MathUtil.Clamp01(t));
+            joint.ConnectedAnchor = Vector3.Lerp(startConnectedPosition, designedAnchor, MathUtil.Clamp01(t));
             currentHighTwistLimit = currentHighTwistLimit with { Limit = MathUtil.Lerp(FreeLimitDegrees, highTwistLimit.Limit, t) };
             currentLowTwistLimit = currentLowTwistLimit with { Limit = MathUtil.Lerp(-FreeLimitDegrees, lowTwistLimit.Limit, t) };
             currentSwing1Limit = currentSwing1Limit with { Limit = MathUtil.Lerp(FreeLimitDegrees, swing1Limit.Limit, t) };
@@ -56,10 +75,9 @@ public sealed partial class Ragdoll
             if (t >= 1f) break;
         }
 
-        joint.ConnectedAnchor = rigidData.DefaultConnectedAnchor;
+        joint.ConnectedAnchor = designedAnchor;
         yield return Wait.PhysicsStep;
         if (!joint) yield break;
-        joint.AutoConfigureConnectedAnchor = true;
         joint.HighTwistLimit = highTwistLimit;
         joint.LowTwistLimit = lowTwistLimit;
         joint.Swing1Limit = swing1Limit;

@@ -20,6 +20,7 @@ public sealed partial class Ragdoll
 
     protected override void FixedUpdate()
     {
+        SettleWhenAtRest();
         if (state != RagdollState.WaitStablePosition || !hipsRigidbody) return;
         var v = hipsRigidbody!.Velocity;
         var squaredSpeed = (double)v.X * v.X + (double)v.Y * v.Y + (double)v.Z * v.Z;

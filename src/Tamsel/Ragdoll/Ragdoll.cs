@@ -16,6 +16,7 @@ public sealed partial class Ragdoll : Script
 {
     internal const string MisplacedHipsError = "Make sure the root bone transform is the child of Ragdoll script attached transform";
 
+    #pragma warning disable IDE1006 // names fixed by the game's design
     /// <summary>Length of the blend from the resting pose into the animation, seconds of game time.</summary>
     private const float ragdollToAnimationBlendTime = 0.5f;
 
@@ -36,6 +37,7 @@ public sealed partial class Ragdoll : Script
     [NonSerialized] private float standUpTime;
     [NonSerialized] private Vector3 rootStoredPosition;
     [NonSerialized] private Vector3 rootPreviousPosition;
+    #pragma warning restore IDE1006
     [NonSerialized] private bool _gathered;
 
     /// <summary>
@@ -81,7 +83,7 @@ public sealed partial class Ragdoll : Script
             if (activate)
             {
                 body.IsKinematic = false;
-                StartRoutine(FixTransformAndEnableJoint(rigidData));
+                EaseJoint(rigidData);
             }
             else
             {

@@ -7,12 +7,10 @@ public class AudioSynthTests
     private static readonly Dictionary<string, Func<AudioClip>> Clips = new()
     {
         ["whoosh"] = () => AudioSynth.Whoosh(),
-        ["slash"] = () => AudioSynth.Slash(),
         ["impact"] = () => AudioSynth.ImpactThump(),
-        ["coin"] = AudioSynth.CoinBlip,
         ["click"] = () => AudioSynth.UiClick(),
-        ["fail"] = AudioSynth.FailSting,
-        ["victory"] = AudioSynth.VictoryJingle,
+        ["bell"] = () => AudioSynth.Melody("bell", [(523.25f, 0.12f), (1046.5f, 0.4f)], bell: true),
+        ["reed"] = () => AudioSynth.Melody("reed", [(392.00f, 0.22f), (261.63f, 0.4f)], bell: false),
     };
 
     public static TheoryData<string> Names => new(Clips.Keys);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Testing;
 
 namespace Engine.Tests.Input;
 

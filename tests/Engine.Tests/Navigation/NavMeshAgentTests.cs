@@ -45,7 +45,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_walks_around_a_hole_to_its_destination()
+    public void AnAgentWalksAroundAHoleToItsDestination()
     {
         using var host = HeadlessHost.ForTests();
         var surface = Floor(host);
@@ -75,7 +75,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_accelerates_and_brakes_within_its_limits()
+    public void AnAgentAcceleratesAndBrakesWithinItsLimits()
     {
         using var host = HeadlessHost.ForTests();
         Floor(host);
@@ -92,7 +92,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_new_destination_at_its_own_position_stops_the_agent()
+    public void ANewDestinationAtItsOwnPositionStopsTheAgent()
     {
         using var host = HeadlessHost.ForTests();
         Floor(host);
@@ -113,7 +113,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_crosses_an_off_mesh_link_by_itself()
+    public void AnAgentCrossesAnOffMeshLinkByItself()
     {
         using var host = HeadlessHost.ForTests();
         Islands(host);
@@ -138,7 +138,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Without_auto_traversal_the_agent_waits_at_the_link_until_it_is_completed()
+    public void WithoutAutoTraversalTheAgentWaitsAtTheLinkUntilItIsCompleted()
     {
         using var host = HeadlessHost.ForTests();
         var surface = Islands(host);
@@ -183,7 +183,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_script_completing_links_in_Update_sees_each_link_once()
+    public void AScriptCompletingLinksInUpdateSeesEachLinkOnce()
     {
         using var host = HeadlessHost.ForTests();
         Islands(host);
@@ -197,7 +197,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Unreachable_destinations_give_a_partial_path()
+    public void UnreachableDestinationsGiveAPartialPath()
     {
         using var host = HeadlessHost.ForTests();
         Islands(host);
@@ -209,7 +209,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Agents_keep_apart()
+    public void AgentsKeepApart()
     {
         using var host = HeadlessHost.ForTests();
         WideFloor(host);
@@ -243,7 +243,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Crowding_one_spot_keeps_agents_apart()
+    public void CrowdingOneSpotKeepsAgentsApart()
     {
         using var host = HeadlessHost.ForTests();
         WideFloor(host);
@@ -263,7 +263,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Without_position_updates_the_object_stays_and_the_simulation_moves_on()
+    public void WithoutPositionUpdatesTheObjectStaysAndTheSimulationMovesOn()
     {
         using var host = HeadlessHost.ForTests();
         Floor(host);
@@ -281,7 +281,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Stepping_agents_allocates_nothing()
+    public void SteppingAgentsAllocatesNothing()
     {
         using var host = HeadlessHost.ForTests();
         WideFloor(host);
@@ -298,7 +298,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void An_agent_off_the_mesh_refuses_a_destination()
+    public void AnAgentOffTheMeshRefusesADestination()
     {
         using var host = HeadlessHost.ForTests();
         Floor(host);
@@ -312,7 +312,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void A_disabled_surface_takes_its_agents_off_the_mesh()
+    public void ADisabledSurfaceTakesItsAgentsOffTheMesh()
     {
         using var host = HeadlessHost.ForTests();
         var surface = Floor(host);
@@ -324,7 +324,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Invalid_surface_data_is_logged_not_thrown()
+    public void InvalidSurfaceDataIsLoggedNotThrown()
     {
         using var host = HeadlessHost.ForTests();
         var s = host.Runtime.CreateObject("bad").AddComponent<NavMeshSurface>(x => x.Areas = [new NavMeshArea(Rect(0, 0, 1, 1), [Box(1, 0.5f, 0.3f, 0.3f)])]);
@@ -333,7 +333,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void Instantiated_agents_and_surfaces_work_on_their_own()
+    public void InstantiatedAgentsAndSurfacesWorkOnTheirOwn()
     {
         using var host = HeadlessHost.ForTests();
         var template = host.Runtime.CreateTemplate("level");

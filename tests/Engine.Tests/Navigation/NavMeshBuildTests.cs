@@ -110,7 +110,7 @@ public class NavMeshBuildTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Triangulated_polygons_cover_exactly_the_walkable_area(string name, List<Vector3> outline, List<IReadOnlyList<Vector3>> holes)
+    public void TriangulatedPolygonsCoverExactlyTheWalkableArea(string name, List<Vector3> outline, List<IReadOnlyList<Vector3>> holes)
     {
         var mesh = NavMesh.FromOutline(outline, holes);
         var expected = RingArea(outline);
@@ -126,7 +126,7 @@ public class NavMeshBuildTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Agent_radius_keeps_every_polygon_clear_of_walls_and_holes(string name, List<Vector3> outline, List<IReadOnlyList<Vector3>> holes)
+    public void AgentRadiusKeepsEveryPolygonClearOfWallsAndHoles(string name, List<Vector3> outline, List<IReadOnlyList<Vector3>> holes)
     {
         const float r = 0.4f;
         var mesh = NavMesh.FromOutline(outline, holes, settings: new NavMeshBuildSettings { AgentRadius = r });
@@ -148,7 +148,7 @@ public class NavMeshBuildTests
     [InlineData(4)]
     [InlineData(6)]
     [InlineData(8)]
-    public void Polygons_respect_the_vertex_limit(int maxVerts)
+    public void PolygonsRespectTheVertexLimit(int maxVerts)
     {
         var (o, h) = ObstacleFloor();
         var mesh = NavMesh.FromOutline(o, h, settings: new NavMeshBuildSettings { MaxVertsPerPolygon = maxVerts, AgentRadius = 0.5f });
@@ -156,7 +156,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Merging_reduces_triangles_to_few_convex_polygons()
+    public void MergingReducesTrianglesToFewConvexPolygons()
     {
         Assert.Equal(1, NavMesh.FromOutline(Rect(0, 0, 10, 10)).PolygonCount);
         Assert.Equal(1, NavMesh.FromOutline(Circle(0, 0, 5, 6)).PolygonCount);
@@ -166,7 +166,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Small_benchmark_floor_has_about_150_polygons()
+    public void SmallBenchmarkFloorHasAbout150Polygons()
     {
         var (o, h) = ObstacleFloor();
         var mesh = NavMesh.FromOutline(o, h, settings: new NavMeshBuildSettings { AgentRadius = 0.5f });
@@ -174,7 +174,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Overlapping_holes_merge_into_one_obstacle()
+    public void OverlappingHolesMergeIntoOneObstacle()
     {
         var holes = new List<IReadOnlyList<Vector3>> { Box(5, 5, 2, 1), Box(6, 5.5f, 1, 2), Box(15, 5, 1, 1) };
         var mesh = NavMesh.FromOutline(Rect(0, 0, 20, 10), holes);
@@ -186,7 +186,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Holes_grown_by_the_radius_into_each_other_merge()
+    public void HolesGrownByTheRadiusIntoEachOtherMerge()
     {
         // 0.6 apart, radius 0.4: the inflated holes overlap and the gap closes.
         var holes = new List<IReadOnlyList<Vector3>> { Box(5, 5, 1, 1), Box(7.6f, 5, 1, 1) };
@@ -197,14 +197,14 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void A_hole_outside_the_outline_is_ignored()
+    public void AHoleOutsideTheOutlineIsIgnored()
     {
         var mesh = NavMesh.FromOutline(Rect(0, 0, 10, 10), [Box(20, 20, 1, 1)]);
         Assert.Equal(100f, TotalArea(mesh), 3);
     }
 
     [Fact]
-    public void A_hole_across_the_outline_is_reported()
+    public void AHoleAcrossTheOutlineIsReported()
     {
         var ex = Assert.Throws<NavMeshBuildException>(() => NavMesh.FromOutline(Rect(0, 0, 10, 10), [Box(10, 5, 1, 1)]));
         Assert.Contains("crosses the outline", ex.Message);
@@ -213,7 +213,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Separate_areas_are_separate_pieces_until_they_share_an_edge()
+    public void SeparateAreasAreSeparatePiecesUntilTheyShareAnEdge()
     {
         var apart = NavMesh.FromAreas([new NavMeshArea(Rect(0, 0, 5, 5)), new NavMeshArea(Rect(6, 0, 11, 5))]);
         Assert.Equal(1, ConnectedCount(apart, 0));
@@ -222,7 +222,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Polygons_given_directly_are_welded_oriented_and_split_when_concave()
+    public void PolygonsGivenDirectlyAreWeldedOrientedAndSplitWhenConcave()
     {
         // Two quads with their own copies of the shared vertices, one wound clockwise, plus a concave L.
         var verts = new List<Vector3>
@@ -240,7 +240,7 @@ public class NavMeshBuildTests
     }
 
     [Fact]
-    public void Off_mesh_links_connect_to_the_polygons_at_their_ends()
+    public void OffMeshLinksConnectToThePolygonsAtTheirEnds()
     {
         var links = new[]
         {

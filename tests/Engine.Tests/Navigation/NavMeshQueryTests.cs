@@ -39,7 +39,7 @@ public class NavMeshQueryTests
 
     [Theory]
     [MemberData(nameof(FloorTrips))]
-    public void Paths_on_the_obstacle_floor_are_walkable_and_reach_the_goal(string name, Vector3 from, Vector3 to)
+    public void PathsOnTheObstacleFloorAreWalkableAndReachTheGoal(string name, Vector3 from, Vector3 to)
     {
         var (mesh, q, holes) = Floor();
         var corners = new NavCorner[64];
@@ -61,7 +61,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Random_trips_are_walkable_and_no_longer_than_needed()
+    public void RandomTripsAreWalkableAndNoLongerThanNeeded()
     {
         var (mesh, q, holes) = Floor();
         var rng = new Random(12345);
@@ -94,7 +94,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_path_through_a_link_reports_where_the_link_starts_and_ends()
+    public void APathThroughALinkReportsWhereTheLinkStartsAndEnds()
     {
         var mesh = Islands(bidirectional: false);
         var q = new NavMeshQuery(mesh);
@@ -125,7 +125,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_one_way_link_cannot_be_taken_backwards_so_the_path_is_partial_to_the_nearest_point()
+    public void AOneWayLinkCannotBeTakenBackwardsSoThePathIsPartialToTheNearestPoint()
     {
         var mesh = Islands(bidirectional: false);
         var q = new NavMeshQuery(mesh);
@@ -155,7 +155,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Unreachable_target_gives_a_partial_path_to_the_nearest_reachable_point()
+    public void UnreachableTargetGivesAPartialPathToTheNearestReachablePoint()
     {
         var q = new NavMeshQuery(Islands(bidirectional: true, withLink: false));
         var corners = new NavCorner[32];
@@ -168,7 +168,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void An_expensive_link_is_avoided_when_walking_is_cheaper()
+    public void AnExpensiveLinkIsAvoidedWhenWalkingIsCheaper()
     {
         // One floor with a short link across the middle obstacle; walking round is about 8 units longer.
         OffMeshLink Link(float cost) => new(new(3.5f, 0, 5), new(6.5f, 0, 5), true, cost);
@@ -198,7 +198,7 @@ public class NavMeshQueryTests
 
     [Theory]
     [MemberData(nameof(Destinations))]
-    public void Destinations_off_the_mesh_snap_onto_it(string name, Vector3 target, NavStatus expected, float x, float z)
+    public void DestinationsOffTheMeshSnapOntoIt(string name, Vector3 target, NavStatus expected, float x, float z)
     {
         var mesh = NavMesh.FromOutline(Rect(0, 0, 10, 10), [Box(5, 7, 2, 1.5f)], settings: new() { AgentRadius = 0.5f });
         var q = new NavMeshQuery(mesh);
@@ -210,7 +210,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_start_far_from_the_mesh_is_not_found()
+    public void AStartFarFromTheMeshIsNotFound()
     {
         var q = new NavMeshQuery(NavMesh.FromOutline(Rect(0, 0, 10, 10)));
         var corners = new NavCorner[8];
@@ -221,7 +221,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_short_buffer_gives_a_partial_result_that_starts_right()
+    public void AShortBufferGivesAPartialResultThatStartsRight()
     {
         var (_, q, _) = Floor();
         var corners = new NavCorner[2];
@@ -237,7 +237,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Heights_follow_a_ramp()
+    public void HeightsFollowARamp()
     {
         // A ramp rising 5 over 10 units, then a flat top.
         var verts = new List<Vector3> { new(0, 0, 0), new(10, 5, 0), new(10, 5, 4), new(0, 0, 4), new(20, 5, 0), new(20, 5, 4) };
@@ -255,7 +255,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Moving_along_the_surface_slides_along_walls_and_stops_at_holes()
+    public void MovingAlongTheSurfaceSlidesAlongWallsAndStopsAtHoles()
     {
         var mesh = NavMesh.FromOutline(Rect(0, 0, 10, 10), [Box(5, 5, 1, 1)]);
         var q = new NavMeshQuery(mesh);
@@ -285,7 +285,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Raycasts_stop_at_the_first_wall()
+    public void RaycastsStopAtTheFirstWall()
     {
         var mesh = NavMesh.FromOutline(Rect(0, 0, 10, 10), [Box(5, 5, 1, 1)]);
         var q = new NavMeshQuery(mesh);
@@ -307,7 +307,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void Queries_allocate_nothing()
+    public void QueriesAllocateNothing()
     {
         var (mesh, q, _) = Floor();
         var corners = new NavCorner[64];
@@ -338,7 +338,7 @@ public class NavMeshQueryTests
     }
 
     [Fact]
-    public void A_node_limit_makes_long_searches_partial()
+    public void ANodeLimitMakesLongSearchesPartial()
     {
         var (_, q, _) = Floor();
         q.MaxSearchNodes = 5;

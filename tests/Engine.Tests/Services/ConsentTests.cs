@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Services;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.Services;

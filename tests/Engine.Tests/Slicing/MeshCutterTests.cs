@@ -74,6 +74,44 @@ public class MeshCutterTests
         Assert.True(cuts > 60, $"only {cuts} of the random planes cut {name}");
     }
 
+    [Theory]
+    [InlineData("ico2")]
+    [InlineData("lshape")]
+    [InlineData("torus-flat")]
+    public void HalvesGivenBackAreReusedWithoutChangingLaterCuts(string name)
+    {
+        var mesh = Make(name);
+        var rng = new Random(77);
+        var pooled = new MeshCutter();
+        Mesh? given = null;
+        var reused = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            // Alternate two planes, so the shelves hold halves of another size as well as the wanted one.
+            var plane = i % 2 == 0 ? RandomPlane(rng, mesh) : MeshCutter.PlaneFrom(mesh.Bounds.Center, Vector3.UnitY);
+            var result = pooled.CutMesh(mesh, plane);
+            var fresh = new MeshCutter().CutMesh(mesh, plane);
+            Assert.Equal(fresh.IsCut, result.IsCut);
+            if (!result.IsCut) continue;
+            if (ReferenceEquals(result.Negative, given) || ReferenceEquals(result.Positive, given)) reused++;
+            foreach (var (a, b) in new[] { (result.Negative!, fresh.Negative!), (result.Positive!, fresh.Positive!) })
+            {
+                Assert.Equal(b.Positions, a.Positions);
+                Assert.Equal(b.Normals, a.Normals);
+                Assert.Equal(b.Colors, a.Colors);
+                Assert.Equal(b.Uvs, a.Uvs);
+                Assert.Equal(b.Bounds, a.Bounds);
+                Assert.Equal(b.SubmeshCount, a.SubmeshCount);
+                for (var sm = 0; sm < b.SubmeshCount; sm++) Assert.Equal(b.GetTriangles(sm), a.GetTriangles(sm));
+            }
+            Assert.NotSame(result.Negative!.Positions, result.Positive!.Positions);
+            given = result.Negative;
+            pooled.Return(result);
+            pooled.Return(result); // a second give-back must not hand one mesh to two halves
+        }
+        Assert.True(reused > 10, $"only {reused} cuts reused a returned half");
+    }
+
     [Fact]
     public void PlaneMissingTheMeshIsNotCut()
     {

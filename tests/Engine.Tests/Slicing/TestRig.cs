@@ -82,12 +82,12 @@ internal sealed class TestRig
     /// </summary>
     private static Mesh Capsule(float radius, float height, int segments, int capRings)
     {
-        const float Grid = 1e-5f;
+        const float grid = 1e-5f;
         var mesh = MeshBuilder.Capsule(radius, height, segments, capRings);
         var seen = new Dictionary<(long, long, long), Vector3>();
         var positions = mesh.Positions.Select(p =>
         {
-            var key = ((long)MathF.Round(p.X / Grid), (long)MathF.Round(p.Y / Grid), (long)MathF.Round(p.Z / Grid));
+            var key = ((long)MathF.Round(p.X / grid), (long)MathF.Round(p.Y / grid), (long)MathF.Round(p.Z / grid));
             return seen.TryGetValue(key, out var first) ? first : seen[key] = p;
         }).ToArray();
         mesh.Positions = positions;

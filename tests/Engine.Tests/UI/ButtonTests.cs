@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -27,7 +28,7 @@ public class ButtonTests
     public void ClickNeedsPressAndReleaseInside(float fromX, float fromY, float toX, float toY, int expected)
     {
         var (ui, _, clicks) = Make();
-        using var _ui = ui;
+        using var uiScope = ui;
         ui.Host.Swipe(new Vector2(fromX, fromY), new Vector2(toX, toY), frames: 4);
         ui.Host.RunFrame();
         Assert.Equal(expected, clicks.Count);
@@ -37,7 +38,7 @@ public class ButtonTests
     public void LeavingAndComingBackBeforeTheReleaseStillClicks()
     {
         var (ui, button, clicks) = Make();
-        using var _ui = ui;
+        using var uiScope = ui;
         var touch = ui.Host.Touch();
         touch.Press(Inside);
         touch.Move(Outside, afterFrames: 1);
@@ -55,7 +56,7 @@ public class ButtonTests
     public void EveryTapOfABurstClicksOnce()
     {
         var (ui, _, clicks) = Make();
-        using var _ui = ui;
+        using var uiScope = ui;
         for (var i = 0; i < 12; i++) ui.Host.Touch().Tap(Inside, afterFrames: 2 * i);
         ui.Host.RunFrames(30);
         Assert.Equal(12, clicks.Count);
@@ -68,7 +69,7 @@ public class ButtonTests
     public void ANonInteractableButtonIgnoresClicksButStillCatchesThem(string how)
     {
         var (ui, button, clicks) = Make();
-        using var _ui = ui;
+        using var uiScope = ui;
         var fader = button.GameObject.AddComponent<GroupFader>();
         switch (how)
         {
@@ -87,7 +88,7 @@ public class ButtonTests
     public void HoverAndPressShowTheirLooks()
     {
         var (ui, button, _) = Make();
-        using var _ui = ui;
+        using var uiScope = ui;
         var touch = ui.Host.Touch();
         touch.Hover(Inside);
         ui.Host.RunFrame();
@@ -107,7 +108,7 @@ public class ButtonTests
     public void ClickHandlersRunBeforeTheFingerEventsOfTheSameFrame()
     {
         var (ui, button, clicks) = Make();
-        using var _ui = ui;
+        using var uiScope = ui;
         ui.Runtime.GetSystem<TouchInput>().FingerUp += f => clicks.Add(f.StartedOverGui ? "up over ui" : "up");
         ui.Host.Tap(Inside);
         Assert.Equal(["click", "up over ui"], clicks);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -29,7 +29,7 @@ public class LabelTests
     public void TextWrapsAtSpacesOrInsideLongWords(string text, string[] lines)
     {
         var (ui, label) = Make(text);
-        using var _ui = ui;
+        using var uiScope = ui;
         Assert.Equal(lines, label.Lines);
     }
 
@@ -40,7 +40,7 @@ public class LabelTests
     public void AlignmentPlacesTheBlock(TextAnchor alignment, float x, float top)
     {
         var (ui, label) = Make("ab cdef\nxyz");
-        using var _ui = ui;
+        using var uiScope = ui;
         label.Alignment = alignment;
         label.Wrap = false;
         var runs = ui.Draw().Commands.Select(c => c.Text).ToArray();
@@ -58,7 +58,7 @@ public class LabelTests
     public void EffectsDrawCopiesBeneathTheText(TextEffect effect, int runs)
     {
         var (ui, label) = Make("Hi");
-        using var _ui = ui;
+        using var uiScope = ui;
         label.Effect = effect;
         label.Color = Color.Yellow;
         var drawn = ui.Draw().Commands.Select(c => c.Text).ToArray();
@@ -71,7 +71,7 @@ public class LabelTests
     public void ScaledAndRotatedLabelsCarryTheirPixelsAndAngle()
     {
         var (ui, label) = Make("x");
-        using var _ui = ui;
+        using var uiScope = ui;
         ui.Runtime.Screen.SetSize(1440, 2560);
         label.RectTransform.Rotation = 30f;
         var run = ui.Draw().Commands.Single().Text;
@@ -83,7 +83,7 @@ public class LabelTests
     public void PreferredSizeFollowsTheText()
     {
         var (ui, label) = Make("one two three four five");
-        using var _ui = ui;
+        using var uiScope = ui;
         Assert.Equal(230f, label.PreferredWidth);
         Assert.Equal(40f, label.PreferredHeight);
         label.FontSize = -3;

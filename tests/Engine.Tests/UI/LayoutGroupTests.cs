@@ -31,7 +31,7 @@ public class LayoutGroupTests
     public void ARowKeepsSizesAndAlignsItsBlock(TextAnchor alignment, float firstX, float firstY)
     {
         var (ui, group, children) = Make<HorizontalLayoutGroup>(3, new Vector2(60, 40));
-        using var _ui = ui;
+        using var uiScope = ui;
         var row = group.GetComponent<HorizontalLayoutGroup>()!;
         row.Padding = new Padding(10, 20, 30, 40);
         row.Spacing = 5;
@@ -48,7 +48,7 @@ public class LayoutGroupTests
     public void AColumnThatControlsSizesSharesTheHeightAndSkipsInactiveChildren()
     {
         var (ui, _, children) = Make<VerticalLayoutGroup>(4, new Vector2(60, 40));
-        using var _ui = ui;
+        using var uiScope = ui;
         var column = children[0].Transform.Parent!.GameObject.GetComponent<VerticalLayoutGroup>()!;
         column.ControlChildWidth = true;
         column.ControlChildHeight = true;
@@ -70,7 +70,7 @@ public class LayoutGroupTests
     public void AGridFillsRowsFromTheUpperLeft(GridConstraint constraint, int count, int expectedColumns)
     {
         var (ui, group, children) = Make<GridLayoutGroup>(7, new Vector2(10, 10));
-        using var _ui = ui;
+        using var uiScope = ui;
         var grid = group.GetComponent<GridLayoutGroup>()!;
         grid.CellSize = new Vector2(120, 50);
         grid.Spacing = new Vector2(10, 20);
@@ -91,7 +91,7 @@ public class LayoutGroupTests
     public void ReorderingSiblingsReordersTheLayout()
     {
         var (ui, _, children) = Make<HorizontalLayoutGroup>(2, new Vector2(50, 50));
-        using var _ui = ui;
+        using var uiScope = ui;
         ui.Host.RunFrame();
         children[1].Transform.SetAsFirstSibling();
         ui.Host.RunFrame();

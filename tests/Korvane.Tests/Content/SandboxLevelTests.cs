@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Services;
+using Engine.Testing;
 using Korvane;
 using Korvane.Content;
 

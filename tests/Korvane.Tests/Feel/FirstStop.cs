@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Testing;
 using Engine.Rendering;
 using Korvane.Content;
 

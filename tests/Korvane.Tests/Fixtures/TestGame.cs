@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Hosting;
 using Engine.Services;
+using Engine.Testing;
 using Korvane;
 
 namespace Korvane.Tests.Fixtures;

@@ -37,8 +37,7 @@ public class FallAndRestTests
         using var host = HeadlessHost.ForTests();
         var ragdoll = Shoved(host, push);
         var hips = ragdoll.Bone(HumanBone.Hips);
-        host.RunSeconds(1f);
-        Assert.True(hips.Position.Y < 0.5f, $"hips at {hips.Position.Y}");
+        Assert.True(host.RunUntil(() => hips.Position.Y < 0.5f, 1f), $"hips still at {hips.Position.Y}");
         host.RunSeconds(4f);
 
         foreach (var body in hips.GameObject.GetComponentsInChildren<Rigidbody>())

@@ -45,7 +45,7 @@ public class JointEasingTests
 
         ragdoll.RagdollEnabled = true;
 
-        Assert.False(knee.AutoConfigureConnectedAnchor);
+        Assert.True(ragdoll.IsEasing(knee));
         Assert.Equal(new SoftJointLimit(Free, 0.3f, 2f), knee.HighTwistLimit);
         Assert.Equal(-Free, knee.LowTwistLimit.Limit);
         Assert.Equal(Free, knee.Swing1Limit.Limit);
@@ -55,7 +55,7 @@ public class JointEasingTests
         var previousHigh = knee.HighTwistLimit.Limit;
         var restored = host.RunUntil(() =>
         {
-            if (knee.AutoConfigureConnectedAnchor) return true;
+            if (!ragdoll.IsEasing(knee)) return true;
             var high = knee.HighTwistLimit.Limit;
             Assert.InRange(high, designed.Item2.Limit, previousHigh);
             Assert.Equal(0.3f, knee.HighTwistLimit.Bounciness);
@@ -65,6 +65,7 @@ public class JointEasingTests
         Assert.True(restored);
         Assert.True(time.TimeSinceStart - switchedAt >= 0.3f - 1e-4f, $"restored after {time.TimeSinceStart - switchedAt} s");
         Assert.Equal(designed, Limits(knee));
+        Assert.Equal(anchor, knee.ConnectedAnchor); // the rig's own, not one taken from the fallen pose
         Assert.True(previousHigh > designed.Item2.Limit, "the designed limit arrives with the restore, not before");
     }
 
@@ -79,12 +80,12 @@ public class JointEasingTests
 
         // Frames run 60 a second and physics steps 50, so some frames have none.
         var sawAnchorWaiting = false;
-        for (var frame = 0; frame < 60 && !knee.AutoConfigureConnectedAnchor; frame++)
+        for (var frame = 0; frame < 60 && ragdoll.IsEasing(knee); frame++)
         {
             var steppedBefore = time.FixedTime;
             host.RunFrame();
             var stepped = time.FixedTime > steppedBefore;
-            if (knee.AutoConfigureConnectedAnchor)
+            if (!ragdoll.IsEasing(knee))
             {
                 Assert.True(stepped, "restored in a frame without a physics step");
                 Assert.True(sawAnchorWaiting, "the designed anchor was never set while waiting");
@@ -95,7 +96,7 @@ public class JointEasingTests
                 Assert.NotEqual(designed, Limits(knee));
             }
         }
-        Assert.True(knee.AutoConfigureConnectedAnchor);
+        Assert.False(ragdoll.IsEasing(knee));
         Assert.Equal(designed, Limits(knee));
     }
 
@@ -111,11 +112,11 @@ public class JointEasingTests
         host.RunSeconds(1f);
         Assert.Equal(Free, knee.HighTwistLimit.Limit);
         Assert.Equal(-Free, knee.LowTwistLimit.Limit);
-        Assert.False(knee.AutoConfigureConnectedAnchor);
+        Assert.True(ragdoll.IsEasing(knee));
 
         host.Runtime.Time.TimeScale = 1f;
         host.RunSeconds(0.5f);
-        Assert.True(knee.AutoConfigureConnectedAnchor);
+        Assert.False(ragdoll.IsEasing(knee));
         Assert.Equal(designed, Limits(knee));
     }
 
@@ -142,10 +143,10 @@ public class JointEasingTests
     }
 
     [Fact]
-    public void SwitchingOnAgainWhileEasingLeavesTheRunningEasingToFinish()
+    public void SwitchingOnAgainWhileEasingLeavesTheRunningEasingToFinishAndAfterItEasesAfresh()
     {
         using var host = HeadlessHost.ForTests();
-        var (ragdoll, knee, _) = Setup(host);
+        var (ragdoll, knee, anchor) = Setup(host);
         var designed = Limits(knee);
         ragdoll.RagdollEnabled = true;
         host.RunSeconds(0.1f);
@@ -157,9 +158,16 @@ public class JointEasingTests
         Assert.All(ragdoll.Bone(HumanBone.Hips).GameObject.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
 
         host.RunSeconds(0.25f);
-        Assert.True(knee.AutoConfigureConnectedAnchor);
+        Assert.False(ragdoll.IsEasing(knee));
         Assert.Equal(designed, Limits(knee));
         host.RunSeconds(0.5f);
         Assert.Equal(designed, Limits(knee));
+
+        ragdoll.RagdollEnabled = true;
+        Assert.True(ragdoll.IsEasing(knee));
+        Assert.Equal(Free, knee.HighTwistLimit.Limit);
+        host.RunSeconds(0.5f);
+        Assert.Equal(designed, Limits(knee));
+        Assert.Equal(anchor, knee.ConnectedAnchor);
     }
 }

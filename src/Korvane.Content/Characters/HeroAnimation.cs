@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Animation;
+using Tamsel;
+using static Korvane.Content.Characters.HeroPoses;
+
+namespace Korvane.Content.Characters;
+
+/// <summary>
+/// The hero's controller: idle and run on "Forward", a sword stance blended over "SlashX"/"SlashY" while "Slash"
+/// is true, and "Victory", "Defeat" and "Death" from any state.
+/// </summary>
+public static class HeroAnimation
+{
+    public const string SlashState = "Slash";
+    public const string VictoryState = "Victory";
+    public const string DefeatState = "Defeat";
+    public const string DeathState = HumanoidAnimation.DeathState;
+
+    private const float RunTimeScale = 1.7f;
+    private const float StanceFade = 0.08f;
+    private const float StanceHold = 1f;
+    private const float EndFade = 0.2f;
+
+    public static AnimatorController CreateController(HumanoidRigSettings? settings = null)
+    {
+        var clips = new HumanoidClips(settings);
+        var controller = new AnimatorController(clips.Name + " animation");
+        controller.AddFloat(HeroParameters.Forward);
+        controller.AddBool(HeroParameters.Slash);
+        controller.AddFloat(HeroParameters.SlashX);
+        controller.AddFloat(HeroParameters.SlashY, 1f);
+        controller.AddTrigger(HeroParameters.Victory);
+        controller.AddTrigger(HeroParameters.Defeat);
+        controller.AddTrigger(HeroParameters.Death);
+        var layer = controller.BaseLayer;
+        var locomotion = layer.AddState(HumanoidAnimation.LocomotionState, new BlendTree("Idle to run", BlendTreeType.Simple1D, HeroParameters.Forward)
+            .AddChild(clips.Idle(), 0f)
+            .AddChild(clips.Walk(), GameTuning.RunSpeed, RunTimeScale));
+        var slash = layer.AddState(SlashState, new BlendTree("Sword stance", BlendTreeType.FreeformDirectional2D, HeroParameters.SlashX, HeroParameters.SlashY)
+            .AddChild(Hold(clips, "Stance up", StanceUp), new Vector2(0f, 1f))
+            .AddChild(Hold(clips, "Stance down", StanceDown), new Vector2(0f, -1f))
+            .AddChild(Hold(clips, "Stance left", StanceLeft), new Vector2(-1f, 0f))
+            .AddChild(Hold(clips, "Stance right", StanceRight), new Vector2(1f, 0f)));
+        var victory = layer.AddState(VictoryState, clips.Cheer());
+        var defeat = layer.AddState(DefeatState,
+            clips.Clip("Defeat", loop: false, (0f, HumanoidPoses.Idle), (0.5f, HumanoidPoses.DeathKneel), (1f, Defeat)));
+        var death = layer.AddState(DeathState, clips.Death());
+        layer.DefaultState = locomotion;
+        locomotion.AddTransition(slash).AddCondition(AnimatorConditionMode.True, HeroParameters.Slash).WithDuration(StanceFade);
+        slash.AddTransition(locomotion).AddCondition(AnimatorConditionMode.False, HeroParameters.Slash).WithDuration(StanceFade * 2f);
+        layer.AddAnyStateTransition(victory).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Victory).WithDuration(EndFade);
+        layer.AddAnyStateTransition(defeat).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Defeat).WithDuration(EndFade);
+        layer.AddAnyStateTransition(death).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Death).WithDuration(EndFade);
+        return controller;
+    }
+
+    private static AnimationClip Hold(HumanoidClips clips, string name, HumanoidPose pose) =>
+        clips.Clip(name, loop: true, (0f, pose), (StanceHold, pose));
+}

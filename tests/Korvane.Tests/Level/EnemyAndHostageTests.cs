@@ -1,0 +1,102 @@
+using System.Numerics;
+using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+using Korvane;
+using Korvane.Content.Characters;
+using Korvane.Content.Effects;
+using Korvane.Tests.Fixtures;
+using Tamsel;
+
+namespace Korvane.Tests.Level;
+
+public class EnemyAndHostageTests
+{
+    [Fact]
+    public void AnEnemyWalksAroundAnObstacleAndAcrossALinkThenItsBlowKillsTheHero()
+    {
+        Enemy? enemy = null;
+        using var scene = new CombatScene(furnishFirstNode: (rt, node) =>
+        {
+            // The hero's side, and a far side behind a wall the enemy must walk round; a link joins them.
+            var near = new NavMeshArea([new(-6, 0, -2), new(-6, 0, 12), new(6, 0, 12), new(6, 0, -2)]);
+            var far = new NavMeshArea([new(-6, 0, 15), new(-6, 0, 26), new(6, 0, 26), new(6, 0, 15)],
+                [[new(-4.5f, 0, 18), new(-4.5f, 0, 19), new(4.5f, 0, 19), new(4.5f, 0, 18)]]);
+            rt.CreateObject("Walkable").AddComponent<NavMeshSurface>(s =>
+            {
+                s.Areas = [near, far];
+                s.Links = [new OffMeshLink(new Vector3(0, 0, 15.6f), new Vector3(0, 0, 11.4f), Bidirectional: false)];
+            });
+            var prefab = FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt));
+            var go = rt.Instantiate(prefab, node.Transform);
+            go.Transform.Position = new Vector3(0, 0, 23);
+            enemy = go.GetComponent<Enemy>();
+        });
+        var attacks = 0;
+        GameManager.RegisterMessage<EnemyStartAttackMessage>(_ => attacks++);
+        var agent = enemy!.GetComponent<NavMeshAgent>()!;
+        var sawLink = false;
+        var minZBeforeLink = float.MaxValue;
+        scene.Start();
+        Assert.True(scene.RunUntilState(scene.States.Fight, 5f));
+        var reached = scene.Host.RunUntil(() =>
+        {
+            sawLink |= agent.IsOnOffMeshLink;
+            if (!sawLink) minZBeforeLink = MathF.Min(minZBeforeLink, enemy.Transform.Position.Z);
+            return scene.Hero.CurrentState is HeroDeadState;
+        }, 40f);
+
+        Assert.True(reached, $"enemy at {enemy.Transform.Position}, hero {scene.Hero.CurrentState}");
+        Assert.True(sawLink);
+        Assert.True(minZBeforeLink > 14f); // it never cut through the wall's gap-free side
+        Assert.Equal(1, attacks);
+        Assert.False(enemy.IsAttacking);
+    }
+
+    [Fact]
+    public void ASlashedHostageDropsAsARagdollAndTheNodeIsLost()
+    {
+        Hostage? hostage = null;
+        using var scene = new CombatScene(furnishFirstNode: (rt, node) =>
+        {
+            var go = rt.Instantiate(FoeBuilder.HostagePrefab(rt), node.Transform);
+            go.Transform.Position = new Vector3(0, 0, CombatScene.FirstNodeZ + 4);
+            hostage = go.GetComponent<Hostage>();
+        });
+        var deaths = 0;
+        GameManager.RegisterMessage<HostageDeathMessage>(_ => deaths++);
+        scene.Start();
+        Assert.True(scene.RunUntilState(scene.States.Fight, 5f));
+        Assert.True(hostage!.sosMessage!.ActiveSelf);
+        scene.Host.RunSeconds(1f);
+        var head = hostage.GetComponent<Engine.Animation.Animator>()!.GetBoneTransform(Engine.Animation.HumanBone.Head)!.GetComponent<Rigidbody>()!;
+        var chest = hostage.Transform.Position + new Vector3(0, 1.2f, 0);
+        scene.SwipeAcross(chest - Vector3.UnitX * 0.5f, chest + Vector3.UnitX * 0.5f);
+
+        Assert.Same(scene.States.Fail, scene.Hero.CurrentState);
+        Assert.True(hostage.IsDead);
+        Assert.True(hostage.GetComponent<Ragdoll>()!.RagdollEnabled);
+        Assert.False(head.IsKinematic);
+        Assert.False(hostage.sosMessage.ActiveSelf);
+        Assert.Equal(1, deaths);
+    }
+
+    [Fact]
+    public void TheHostagesHeadIsFlungAtFiftyUnitsASecondAlongTheRay()
+    {
+        using var host = Engine.Hosting.HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        var hostage = rt.Instantiate(FoeBuilder.HostagePrefab(rt)).GetComponent<Hostage>()!;
+        var hero = rt.CreateTemplate("hero").AddComponent<HeroController>();
+        host.RunFrames(2);
+        var head = hostage.GetComponent<Engine.Animation.Animator>()!.GetBoneTransform(Engine.Animation.HumanBone.Head)!.GetComponent<Rigidbody>()!;
+        var ray = Vector3.Normalize(new Vector3(0.3f, -0.4f, 1f));
+        hostage.Slice(new SliceAction(head.Transform.Position, Vector3.UnitX, ray, hero), null);
+        // On top of whatever the bone carried from its pose as it went limp.
+        var v = head.Velocity;
+        Assert.InRange(Vector3.Dot(v, ray), 45f, 55f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(v), ray) > 0.98f, $"head velocity {v}");
+        hostage.Slice(new SliceAction(head.Transform.Position, Vector3.UnitX, -ray, hero), null); // dead already: nothing
+        Assert.Equal(v, head.Velocity);
+    }
+}
