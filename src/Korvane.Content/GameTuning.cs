@@ -65,6 +65,13 @@ public static class GameTuning
     /// </summary>
     public const float SliceUnit = 0.035f;
 
+    /// <summary>
+    /// Speed, units per second of game time, at which each piece of a cut leaves the other (designer range 0 to 1).
+    /// At the top of the range a cut made in slow motion opens 5 cm within 0.2 s of real time; the first cut,
+    /// made before slow motion sets in, opens within 0.1 s.
+    /// </summary>
+    public const float PieceSeparationSpeed = 1f;
+
     /// <summary>Seconds of game time a cut piece lies before it shrinks away.</summary>
     public const float PieceLifeTime = 2f;
 

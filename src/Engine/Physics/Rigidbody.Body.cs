@@ -31,6 +31,7 @@ public sealed partial class Rigidbody
         _hasDrawStep = false;
         _body.AffectedByGravity = _useGravity;
         _body.EnableCcd = _continuousCollision;
+        _body.Friction = _friction;
         _centerOfMass = Vector3.Zero;
         TeleportToTransform();
         ApplyMotionType();

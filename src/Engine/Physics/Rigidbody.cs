@@ -12,6 +12,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
+    /// <summary>Default of <see cref="Friction"/>.</summary>
+    public const float DefaultFriction = 0.2f;
+
     /// <summary>Default of <see cref="MaxDepenetrationVelocity"/>: no cap.</summary>
     public const float UnlimitedDepenetrationVelocity = float.PositiveInfinity;
 
@@ -22,6 +25,7 @@ public sealed partial class Rigidbody : Component
     private float _angularDrag = 0.05f;
     private float _maxDepenetrationVelocity = UnlimitedDepenetrationVelocity;
     private bool _continuousCollision;
+    private float _friction = DefaultFriction;
     [NonSerialized] private Vector3 _pendingVelocity;
     [NonSerialized] private Vector3 _pendingAngularVelocity;
 
@@ -105,6 +109,18 @@ public sealed partial class Rigidbody : Component
         {
             _continuousCollision = value;
             if (_body is not null) _body.EnableCcd = value;
+        }
+    }
+
+    /// <summary>How strongly this body resists sliding on what it touches. Default 0.2. Range [0, ∞); bad values keep the last.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) return;
+            _friction = value;
+            if (_body is not null) _body.Friction = value;
         }
     }
 

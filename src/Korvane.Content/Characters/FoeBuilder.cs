@@ -30,6 +30,7 @@ public static class FoeBuilder
             // The blade is solid: a cut arm's sword lies on the ground instead of sinking into it.
             var blade = Props.Drawn(runtime, "Blade", MeshBuilder.Box(BladeSize), new Material(Palette.Steel) { Emission = 0.1f },
                 new Vector3(0, -BladeSize.Y / 2f, 0.05f), parent: hand);
+            blade.Layer = GameLayers.Sliceable;
             blade.AddComponent<BoxCollider>(b => b.Size = BladeSize);
         }
         Shadow(prefab);
@@ -46,7 +47,9 @@ public static class FoeBuilder
             s.CutFaceMaterial = CutFaceMaterial();
             s.pieceLifeTime = GameTuning.PieceLifeTime;
             s.pieceDisappearTime = GameTuning.PieceShrinkTime;
-            // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
+            s.separationSpeed = GameTuning.PieceSeparationSpeed;
+            // A swipe across a crowd must not stall a frame: beyond the frame's same-frame cuts, halves are cut on
+            // workers and pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });

@@ -60,4 +60,19 @@ public class LandingTests
         Assert.True(lowest > -0.03f, $"{what} went {-lowest:0.000} below the ground");
         Assert.True(go.Transform.Position.Y > -0.01f, $"{what} ended at {go.Transform.Position.Y:0.000}");
     }
+
+    [Theory]
+    [InlineData(0.2f, 1.5f, 3f)]   // the default: a box sent at 3 units/s skates on
+    [InlineData(0.8f, 0.4f, 0.8f)] // a grippy one stops within a stride
+    public void FrictionDecidesHowFarASlidingBodyTravels(float friction, float min, float max)
+    {
+        using var host = HeadlessHost.ForTests();
+        host.Floor();
+        var box = host.Box(new Vector3(0, 0.5f, 0), size: 1f);
+        box.Friction = friction;
+        host.RunSeconds(0.3f);
+        box.Velocity = new Vector3(3f, 0, 0);
+        host.RunSeconds(2f);
+        Assert.InRange(box.Transform.Position.X, min, max);
+    }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Testing;
+using Engine.Physics;
 using Engine.Rendering;
 using Korvane.Content;
 
@@ -38,6 +39,31 @@ internal sealed class FirstStop : IDisposable
     public (Vector3 Position, Quaternion Rotation)[] Spots { get; }
 
     public Camera Camera => Camera.MainOf(Runtime)!;
+
+    /// <summary>
+    /// The height of the ground under <paramref name="x"/>, <paramref name="z"/>: the first thing below that is not
+    /// a body that can be cut, or 0 where nothing is.
+    /// </summary>
+    public float SurfaceAt(float x, float z)
+    {
+        var down = new Ray(new Vector3(x, 3f, z), -Vector3.UnitY);
+        var mask = Layers.DefaultRaycastMask & ~GameLayers.SliceableMask;
+        return PhysicsWorld.Of(Runtime).Raycast(down, out var hit, 10f, mask) ? hit.Point.Y : 0f;
+    }
+
+    /// <summary>
+    /// A collider under the level's ground, as a level would have it, unless the level already gives its ground one.
+    /// </summary>
+    public void EnsureGround()
+    {
+        var probe = Spots[0].Position;
+        if (PhysicsWorld.Of(Runtime).Raycast(new Ray(probe + new Vector3(0, 3f, 0), -Vector3.UnitY), out _, 10f,
+                Layers.DefaultRaycastMask & ~GameLayers.SliceableMask)) return;
+        var ground = Runtime.CreateObject("Trial ground");
+        ground.Transform.Position = new Vector3(probe.X, -0.5f, probe.Z);
+        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 80f));
+        Host.RunFrame();
+    }
 
     public Vector2 ToScreen(Vector3 world)
     {
