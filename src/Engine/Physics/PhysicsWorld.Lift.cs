@@ -6,31 +6,39 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Depth in static geometry a swept body is lifted back to after a step. World units.</summary>
+    /// <summary>Depth in a static collider a lifted body is moved back to. World units.</summary>
     public const float LiftedDepth = 0.01f;
 
-    /// <summary>A swept body is lifted only when it sank deeper than this; shallower overlaps are the solver's to settle.</summary>
+    /// <summary>A body with <see cref="Rigidbody.LiftOutOfStatic"/> is lifted once it sank deeper than this. World units.</summary>
     public const float LiftThreshold = 0.02f;
+
+    /// <summary>Speed, units per second, under which a body cannot sink a visible amount in a step: it is left to the solver.</summary>
+    private const float LiftSpeed = 1f;
+
+    /// <summary>Turn rate, radians per second, under which a body is left to the solver.</summary>
+    private const float LiftTurnRate = 4f;
 
     private readonly List<IDynamicTreeProxy> _liftOverlaps = [];
 
     /// <summary>
-    /// After a step, bodies with <see cref="Rigidbody.ContinuousCollision"/> that sank into static colliders (a
-    /// tumbling sliver rolling on its rim, a limb pressed down by the rest of its ragdoll) are moved straight out to
-    /// <see cref="LiftedDepth"/> and lose the speed that carried them in. The solver alone pushes such bodies out
-    /// too slowly to hide it.
+    /// After a step, before transforms are written: a moving body with <see cref="Rigidbody.LiftOutOfStatic"/> that
+    /// sank deeper than <see cref="LiftThreshold"/> into a static collider is moved straight out to
+    /// <see cref="LiftedDepth"/> and loses the speed that carried it in. The step's own contacts are no help here:
+    /// a fall that reaches the ground within the step has none yet.
     /// </summary>
-    private void LiftSweptBodies()
+    private void LiftOutOfStatic()
     {
         foreach (var rb in _bodies)
         {
-            if (!rb.ContinuousCollision || rb.IsKinematic || rb._body is not { IsActive: true } body) continue;
+            if (!rb.LiftOutOfStatic || rb.IsKinematic || rb._body is not { IsActive: true } body) continue;
+            if (((JVector)body.Velocity).LengthSquared() < LiftSpeed * LiftSpeed
+                && ((JVector)body.AngularVelocity).LengthSquared() < LiftTurnRate * LiftTurnRate) continue;
             foreach (var c in rb._colliders)
-                if (c._shape is { } shape && !c.IsTrigger) LiftOutOfStatic(body, shape, c.Layer);
+                if (c._shape is { } shape && !c.IsTrigger) LiftOutOf(body, shape, c.Layer);
         }
     }
 
-    private void LiftOutOfStatic(RigidBody body, ColliderShape shape, int layer)
+    private void LiftOutOf(RigidBody body, ColliderShape shape, int layer)
     {
         _liftOverlaps.Clear();
         _jitter.DynamicTree.Query(_liftOverlaps, shape.WorldBoundingBox);

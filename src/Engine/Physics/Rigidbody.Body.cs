@@ -30,7 +30,6 @@ public sealed partial class Rigidbody
         Transform._drawPose = this;
         _hasDrawStep = false;
         _body.AffectedByGravity = _useGravity;
-        _body.EnableCcd = _continuousCollision;
         _body.Friction = _friction;
         _centerOfMass = Vector3.Zero;
         TeleportToTransform();

@@ -24,7 +24,6 @@ public sealed partial class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _maxDepenetrationVelocity = UnlimitedDepenetrationVelocity;
-    private bool _continuousCollision;
     private float _friction = DefaultFriction;
     [NonSerialized] private Vector3 _pendingVelocity;
     [NonSerialized] private Vector3 _pendingAngularVelocity;
@@ -97,20 +96,12 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>
-    /// Sweep this body's contacts ahead of its motion, so a fast body meets a surface at the step it would reach it
-    /// instead of sinking into it for a few steps first (speculative contacts), and lift it back out of static
-    /// colliders it still sank into after a step. For fast pieces that must be seen to land; costs extra collision
-    /// work per step. Default false.
+    /// After each step, move this body straight out of any static collider it sank into deeper than
+    /// <see cref="PhysicsWorld.LiftThreshold"/>, and drop the speed that carried it in. For pieces that must be seen
+    /// to land: a fast fall, a sliver rolling on its rim or a limb pressed down by its ragdoll otherwise shows inside
+    /// the ground for a few frames while the solver pushes it out. Default false.
     /// </summary>
-    public bool ContinuousCollision
-    {
-        get => _continuousCollision;
-        set
-        {
-            _continuousCollision = value;
-            if (_body is not null) _body.EnableCcd = value;
-        }
-    }
+    public bool LiftOutOfStatic { get; set; }
 
     /// <summary>How strongly this body resists sliding on what it touches. Default 0.2. Range [0, ∞); bad values keep the last.</summary>
     public float Friction

@@ -115,8 +115,8 @@ public sealed class SliceableRagdoll : SliceableCharacter
         foreach (var body in piece.GetComponentsInChildren<Rigidbody>())
         {
             body.IsKinematic = false;
-            // Pieces come down fast once slow motion ends; swept contacts stop them at the ground, not in it.
-            body.ContinuousCollision = true;
+            // Pieces come down fast once slow motion ends, and slivers roll on their rims: none may show inside the ground.
+            body.LiftOutOfStatic = true;
             // Nothing else slows a rolling sliver of limb: without this it wheels across the grass for seconds.
             body.AngularDrag = MathF.Max(body.AngularDrag, PieceAngularDrag);
             body.Friction = MathF.Max(body.Friction, PieceFriction);
