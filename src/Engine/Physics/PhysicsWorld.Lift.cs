@@ -13,10 +13,10 @@ public sealed partial class PhysicsWorld
     public const float LiftThreshold = 0.02f;
 
     /// <summary>Speed, units per second, under which a body cannot sink a visible amount in a step: it is left to the solver.</summary>
-    private const float LiftSpeed = 1f;
+    private const float LiftSpeed = 0.1f;
 
     /// <summary>Turn rate, radians per second, under which a body is left to the solver.</summary>
-    private const float LiftTurnRate = 4f;
+    private const float LiftTurnRate = 0.5f;
 
     private readonly List<IDynamicTreeProxy> _liftOverlaps = [];
 

@@ -40,15 +40,17 @@ internal sealed class FirstStop : IDisposable
 
     public Camera Camera => Camera.MainOf(Runtime)!;
 
+    /// <summary>Everything a ray may take for the ground: not bodies, nor pieces on their way out.</summary>
+    private const int GroundMask = Layers.DefaultRaycastMask & ~GameLayers.SliceableMask & ~(1 << GameLayers.Vanishing);
+
     /// <summary>
     /// The height of the ground under <paramref name="x"/>, <paramref name="z"/>: the first thing below that is not
-    /// a body that can be cut, or 0 where nothing is.
+    /// a body or a piece, or 0 where nothing is.
     /// </summary>
     public float SurfaceAt(float x, float z)
     {
         var down = new Ray(new Vector3(x, 3f, z), -Vector3.UnitY);
-        var mask = Layers.DefaultRaycastMask & ~GameLayers.SliceableMask;
-        return PhysicsWorld.Of(Runtime).Raycast(down, out var hit, 10f, mask) ? hit.Point.Y : 0f;
+        return PhysicsWorld.Of(Runtime).Raycast(down, out var hit, 10f, GroundMask) ? hit.Point.Y : 0f;
     }
 
     /// <summary>
@@ -57,8 +59,7 @@ internal sealed class FirstStop : IDisposable
     public void EnsureGround()
     {
         var probe = Spots[0].Position;
-        if (PhysicsWorld.Of(Runtime).Raycast(new Ray(probe + new Vector3(0, 3f, 0), -Vector3.UnitY), out _, 10f,
-                Layers.DefaultRaycastMask & ~GameLayers.SliceableMask)) return;
+        if (PhysicsWorld.Of(Runtime).Raycast(new Ray(probe + new Vector3(0, 3f, 0), -Vector3.UnitY), out _, 10f, GroundMask)) return;
         var ground = Runtime.CreateObject("Trial ground");
         ground.Transform.Position = new Vector3(probe.X, -0.5f, probe.Z);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(60f, 1f, 80f));

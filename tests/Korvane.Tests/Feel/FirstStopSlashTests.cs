@@ -42,7 +42,7 @@ public class FirstStopSlashTests(ITestOutputHelper output)
                 {
                     if (r.Mesh is not { } mesh) continue;
                     var pose = r.Transform.DrawLocalToWorldMatrix;
-                    var low = mesh.Positions.Select(p => Vector3.Transform(p, pose)).MinBy(p => p.Y);
+                    var low = DrawnVertices(mesh).Select(p => Vector3.Transform(p, pose)).MinBy(p => p.Y);
                     var height = low.Y - stop.SurfaceAt(low.X, low.Z);
                     if (-height > deepest) (deepest, deepestAt) = (-height, $"{r.Name} of {piece.Name} at frame {host.FramesRun}");
                     lowest = MathF.Min(lowest, height);
@@ -97,6 +97,14 @@ public class FirstStopSlashTests(ITestOutputHelper output)
                 failures.Add($"{piece.Name} from frame {c.Frame} never came to rest on the ground");
         }
         Assert.Empty(failures);
+    }
+
+    /// <summary>The vertices the mesh's triangles use: a cut half may share its vertex list with the other half.</summary>
+    private static IEnumerable<Vector3> DrawnVertices(Mesh mesh)
+    {
+        var positions = mesh.Positions;
+        for (var s = 0; s < mesh.SubmeshCount; s++)
+            foreach (var i in mesh.GetTriangles(s)) yield return positions[i];
     }
 
     private static IEnumerable<SlicedPart> LivePieces(FirstStop stop) =>
