@@ -93,8 +93,9 @@ public static class GameTuning
     public const int CutStepsPerFrame = 2;
 
     /// <summary>
-    /// Cuts a frame makes at once, so a slash through one or two bodies shows its pieces in the finger-up frame;
-    /// a crowd's further bodies are cut on workers and built over the next frames.
+    /// A frame that asks for this many cuts or fewer makes them at once, so a slash through one or two bodies shows
+    /// its pieces in the finger-up frame; a frame that asks for more (a swipe through a crowd) cuts them all on
+    /// workers and builds them over the next frames.
     /// </summary>
     public const int SameFrameCuts = 2;
 
