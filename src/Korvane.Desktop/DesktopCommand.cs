@@ -30,4 +30,7 @@ public sealed record DesktopCommand
 
     /// <summary>A bot plays the game through the scripted pointer.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The screen a screenshot tour brings up, or null for a normal run.</summary>
+    public string? Tour { get; init; }
 }
