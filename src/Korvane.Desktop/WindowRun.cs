@@ -34,7 +34,7 @@ public static class WindowRun
             FrameLimit = touring ? command.Frames ?? TourFrameLimit : command.Frames,
             ScreenshotPath = touring ? null : command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
-            FixedFrameTime = fixedFrameTime,
+            FixedFrameTime = touring ? TourFrameTime : fixedFrameTime,
             PauseWhenUnfocused = !capturing && recording is null && !command.Autoplay,
             FitToMonitor = !capturing && recording is null,
             PlacementPath = remember ? Path.Combine(runtime.Application.DataPath, WindowPlacement.FileName) : null,
@@ -69,4 +69,7 @@ public static class WindowRun
     }
 
     private const int TourFrameLimit = 3600;
+
+    // A tour waits seconds of game time for its screen; half the frames get it there on a software renderer in time.
+    private const float TourFrameTime = 1f / 30f;
 }
