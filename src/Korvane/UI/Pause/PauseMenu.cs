@@ -5,13 +5,13 @@ namespace Korvane.UI.Pause;
 
 /// <summary>
 /// The small menu shown while the game is paused (Escape, or the window losing focus): resume, settings, quit.
-/// Quitting saves at once and asks nothing. Built once, kept across level loads, above the game's screens and
-/// below the service dialogs. Main thread.
+/// Quitting saves at once and asks nothing. Built once, kept across level loads, above everything else on screen,
+/// an advert or a consent dialog included, since nothing else moves while it shows. Main thread.
 /// </summary>
 public sealed partial class PauseMenu : Script
 {
-    /// <summary>Above the game's canvases, below the advertising and consent overlays.</summary>
-    public const int SortOrder = 900;
+    /// <summary>Above the game's canvases and the advertising and consent overlays.</summary>
+    public const int SortOrder = 1100;
 
     [NonSerialized] private Canvas? _canvas;
     [NonSerialized] private GameObject? _main;
