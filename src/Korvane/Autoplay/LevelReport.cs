@@ -12,6 +12,7 @@ public sealed class LevelReport : Script
     [NonSerialized] private HeroController? _hero;
     [NonSerialized] private bool _reported;
     [NonSerialized] private readonly List<LevelResult> _results = [];
+    [NonSerialized] private readonly HashSet<Enemy> _standing = [];
     [NonSerialized] private readonly HashSet<Enemy> _cut = [];
     [NonSerialized] private LevelNode? _node;
     [NonSerialized] private LevelResult? _pending;
@@ -35,16 +36,19 @@ public sealed class LevelReport : Script
             if (_hero is null) return;
             Publish();
             _reported = false;
+            _standing.Clear();
             _cut.Clear();
         }
         if (_hero is null || _reported) return;
-        // Cut enemies leave the scene as pieces, so they are counted while their node is being fought.
+        // An enemy counts once it was seen standing and then fell; its pieces carry switched-off copies of it that never stood.
         if (_hero.LevelNode is { } node && (node != _node || _hero.CurrentState is HeroFightState))
         {
             _node = node;
             foreach (var enemy in node.GetComponentsInChildren<Enemy>())
-                if (enemy.IsDefeated) _cut.Add(enemy);
+                if (enemy.Enabled && !enemy.IsDefeated && !_cut.Contains(enemy)) _standing.Add(enemy);
         }
+        foreach (var enemy in _standing)
+            if (!enemy || enemy.IsDefeated) _cut.Add(enemy);
         var won = _hero.CurrentState is HeroCompleteState;
         if (!won && _hero.CurrentState is not (HeroFailState or HeroDeadState)) return;
         _reported = true;

@@ -35,10 +35,12 @@ public class AutoplayTests
         var (host, report) = Boot(fps);
         using var _ = host;
         AutoplayBot.Attach(host.Runtime);
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
+        host.RunFrame();
+        var enemies = host.Runtime.Scenes.ActiveScene.RootObjects.Sum(r => r.GetComponentsInChildren<Enemy>().Length);
         var result = PlayOneLevel(host, report);
         Assert.True(result.Won, $"lost at {fps} fps: {result}");
-        Assert.Equal(0, result.LevelIndex);
-        Assert.True(result.EnemiesCut > 0);
+        Assert.Equal((0, enemies), (result.LevelIndex, result.EnemiesCut));
     }
 
     [Fact]
