@@ -14,7 +14,7 @@ namespace Korvane.Benchmarks.Budget;
 /// </summary>
 public static class AutoplayLevelBudget
 {
-    /// <summary>The busiest level of the cycle: the most enemies to cut.</summary>
+    /// <summary>The level with the busiest stop: three enemies at once, a hostage among them.</summary>
     public const int MeasuredLevel = 1;
 
     private const float LevelTimeout = 180f;
