@@ -20,10 +20,11 @@ public static class CommandLine
           --screenshot PATH   save a PNG of the window after --frames frames (default 60), then exit
           --frames N          run N frames, then exit (headless default 600)
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
-          --headless          run without a window on a fixed 1/60 s clock and print a summary
+          --headless          run without a window on a fixed clock (1/60 s) and print a summary
           --autoplay          let a bot play: it taps to start, slashes every foe and taps through the screens
           --levels N          with --autoplay: stop after N levels, printing one line per level
-          --autoplay-shots DIR  with --autoplay in a window: save the main screen, a slash and the outcome screen of each level
+          --autoplay-shots DIR
+                              with --autoplay in a window: picture each level's main screen, a slash and its end
           --fixed-fps N       step the game clock 1/N s a frame whatever the real time (15 to 1000)
           --record FILE       write the seed and every finger event of this run to FILE
           --replay FILE       play back a recording made with --record (needs no mouse)
