@@ -85,6 +85,7 @@ public sealed partial class DesktopHost(Runtime runtime, DesktopOptions? options
             runtime.Application.PausedChanged -= OnPausedChanged;
             SavePlacement();
             Closing?.Invoke();
+            Pointer?.Close();
             runtime.Shutdown();
             runtime.Renderer = null;
             audioSystem.Backend = new RecordingAudioBackend();

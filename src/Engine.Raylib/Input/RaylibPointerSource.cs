@@ -45,7 +45,39 @@ public sealed class RaylibPointerSource : IPointerSource
             }
             return;
         }
-        var mouse = viewport.WindowToScreen(Raylib_cs.Raylib.GetMousePosition());
-        results.Add(new PointerState(MouseId, mouse, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)));
+        var window = Raylib_cs.Raylib.GetMousePosition();
+        var mouse = viewport.WindowToScreen(window);
+        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        var clicked = Raw()?.TakeClick() ?? false;
+        // Up now and up at the last poll, yet the server saw the button go down and up in between: a whole click in one frame.
+        // The server's events are the whole screen's: only a pointer over this window's own pixels counts.
+        var tapped = !down && !_wasDown && clicked && Raylib_cs.Raylib.IsCursorOnScreen() && InsideWindow(window);
+        _wasDown = down;
+        results.Add(new PointerState(MouseId, mouse, down, tapped));
+    }
+
+    private bool _wasDown;
+    private X11RawClicks? _raw;
+    private bool _rawTried;
+
+    /// <summary>Logs where the listener for quick clicks could not be had.</summary>
+    public Log? Log { get; set; }
+
+    private X11RawClicks? Raw()
+    {
+        if (_rawTried) return _raw;
+        _rawTried = true;
+        _raw = X11RawClicks.TryOpen(Log ?? new Log { EchoToConsole = false });
+        return _raw;
+    }
+
+    private static bool InsideWindow(Vector2 at) =>
+        at.X >= 0 && at.Y >= 0 && at.X < Raylib_cs.Raylib.GetScreenWidth() && at.Y < Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Closes the quick-click listener; call when the window closes.</summary>
+    public void Close()
+    {
+        _raw?.Dispose();
+        _raw = null;
     }
 }

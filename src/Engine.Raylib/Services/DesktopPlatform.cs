@@ -44,7 +44,7 @@ public static class DesktopPlatform
     /// </summary>
     public static Installed Install(Runtime runtime, AdvertisingOptions? advertising = null, ConsentOptions? consent = null)
     {
-        runtime.GetSystem<TouchInput>().Source = new RaylibPointerSource();
+        runtime.GetSystem<TouchInput>().Source = new RaylibPointerSource { Log = runtime.Log };
         runtime.GetSystem<EventSystem>();
 
         var haptics = new DesktopHaptics(runtime);
