@@ -8,6 +8,9 @@ public static class GameLayers
     /// <summary>Bodies a slash may cut (enemies, hostages, crates).</summary>
     public const int Sliceable = 8;
 
+    /// <summary>Walkable surfaces and solid props: cut pieces, ragdolls, debris and blood land on them.</summary>
+    public const int Ground = 9;
+
     /// <summary>Effects the close-up camera stops drawing (wind lines).</summary>
     public const int FightEffects = 10;
 

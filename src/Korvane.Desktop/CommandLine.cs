@@ -18,13 +18,20 @@ public static class CommandLine
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
           --headless          run without a window on a fixed 1/60 s clock and print a summary
           --autoplay          let a bot play: it taps to start and slashes every foe
+          --level FILE        play this level file only
+          --watch             with --level: rebuild the level whenever the file changes
+          --validate-levels [FILE...]
+                              check level files (default: the shipped ones); exit 0 when all pass
+          --pictures DIR      with --validate-levels: also write a top-down PNG of each level
           --help              show this text
         """;
 
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, level = null, pictures = null;
+        var levelFiles = new List<string>();
+        bool validate = false, watch = false;
         int? seed = null, frames = null;
         (int, int)? size = null;
         bool headless = false, help = false, autoplay = false;
@@ -48,6 +55,13 @@ public static class CommandLine
                 case "--help": help = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--watch": watch = true; break;
+                case "--level": level = Value(arg, inline, args, ref i, ref error); break;
+                case "--pictures": pictures = Value(arg, inline, args, ref i, ref error); break;
+                case "--validate-levels":
+                    validate = true;
+                    while (inline is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) levelFiles.Add(args[++i]);
+                    break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
@@ -56,10 +70,13 @@ public static class CommandLine
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
             if (error is not null) return Fail(error);
-            if ((arg is "--help" or "--headless" or "--autoplay") && inline is not null) return Fail($"{arg} takes no value.");
+            if ((arg is "--help" or "--headless" or "--autoplay" or "--watch" or "--validate-levels") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
+        if (watch && level is null) return Fail("--watch needs --level FILE: it watches that file.");
+        if (pictures is not null && !validate) return Fail("--pictures goes with --validate-levels.");
+        if (validate && (level is not null || headless || screenshot is not null)) return Fail("--validate-levels only checks files; it cannot be combined with playing.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
@@ -70,6 +87,11 @@ public static class CommandLine
             WindowSize = size,
             ShowHelp = help,
             Autoplay = autoplay,
+            LevelFile = level,
+            Watch = watch,
+            ValidateLevels = validate,
+            LevelFiles = levelFiles,
+            PicturesDirectory = pictures,
         }, null);
     }
 

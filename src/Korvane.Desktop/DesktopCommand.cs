@@ -27,4 +27,19 @@ public sealed record DesktopCommand
 
     /// <summary>A bot plays the game through the scripted pointer.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Play only this level file.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Rebuild the level whenever <see cref="LevelFile"/> changes.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>Check level files instead of playing.</summary>
+    public bool ValidateLevels { get; init; }
+
+    /// <summary>The files to check; empty checks the shipped levels.</summary>
+    public IReadOnlyList<string> LevelFiles { get; init; } = [];
+
+    /// <summary>Where to write a top-down picture of each checked level.</summary>
+    public string? PicturesDirectory { get; init; }
 }

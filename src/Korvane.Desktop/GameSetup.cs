@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Services;
 using Korvane.Content;
+using Korvane.Content.Levels;
 using Korvane.Content.Scenes;
 
 namespace Korvane.Desktop;
@@ -26,10 +27,12 @@ public static class GameSetup
     }
 
     /// <summary>Registers the scenes and asks for the first one (it loads on the first frame).</summary>
-    public static void Configure(Runtime runtime, string? problem)
+    public static void Configure(Runtime runtime, string? problem, DesktopCommand? command = null)
     {
         if (problem is not null) runtime.Log.Warning(problem);
-        GameContent.Register(runtime);
+        var levelFile = command?.LevelFile;
+        var assets = GameContent.Register(runtime, levelFile is null ? null : LevelLibrary.Load([levelFile], runtime.Log));
+        if (levelFile is not null && command!.Watch) LevelWatcher.Attach(runtime, levelFile, assets);
         runtime.Scenes.LoadScene(LaunchScene.Name);
     }
 

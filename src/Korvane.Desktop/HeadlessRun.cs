@@ -22,7 +22,7 @@ public static class HeadlessRun
         var recorder = new RecordingAudioBackend();
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
-        GameSetup.Configure(runtime, problem);
+        GameSetup.Configure(runtime, problem, command);
         if (command.Autoplay) Korvane.Autoplay.AutoplayBot.Attach(runtime);
         var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
         host.RunFrames(frames);

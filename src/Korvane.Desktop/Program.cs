@@ -14,6 +14,7 @@ if (command.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (command.ValidateLevels) return ValidateLevelsRun.Run(command, Console.Out, Console.Error);
 if (command.Headless) return HeadlessRun.Run(command, Console.Out);
 if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
     && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))

@@ -12,7 +12,7 @@ public static class WindowRun
     public static int Run(DesktopCommand command)
     {
         var runtime = new Runtime(GameSetup.Options(command, out var problem));
-        GameSetup.Configure(runtime, problem);
+        GameSetup.Configure(runtime, problem, command);
         var capturing = command.ScreenshotPath is not null;
         var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopOptions

@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Korvane.Content.Levels;
+
+/// <summary>Finds the level files, validates them all and keeps those that pass; a broken one is logged and skipped.</summary>
+public static class LevelLibrary
+{
+    public const string FolderName = "levels";
+
+    /// <summary>The folder of level files shipped beside the game.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, FolderName);
+
+    /// <summary>The level files of <paramref name="folder"/> in file-name order.</summary>
+    public static IReadOnlyList<string> Files(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList()
+            : [];
+
+    /// <summary>Reads and validates <paramref name="files"/>, every one against the others too.</summary>
+    public static IReadOnlyList<LevelReport> Check(IReadOnlyList<string> files)
+    {
+        var read = files.Select(f =>
+        {
+            var (level, errors) = LevelReader.ReadFile(f, Shown(f));
+            return new LevelReport(level, Shown(f), errors, []);
+        }).ToList();
+        return LevelValidator.ValidateAll(read);
+    }
+
+    /// <summary>The valid levels among <paramref name="files"/>; every error of the others is logged.</summary>
+    public static IReadOnlyList<LevelData> Load(IReadOnlyList<string> files, Log log)
+    {
+        var levels = new List<LevelData>();
+        foreach (var report in Check(files))
+        {
+            if (report.IsValid)
+            {
+                levels.Add(report.Level!);
+                continue;
+            }
+            foreach (var error in report.Errors) log.Error(error.ToString());
+            log.Error($"{report.File}: the level is skipped.");
+        }
+        if (files.Count == 0) log.Error($"No level files were found; the game has no levels to play.");
+        return levels;
+    }
+
+    private static string Shown(string file) => $"{FolderName}/{Path.GetFileName(file)}";
+}
