@@ -26,7 +26,7 @@ public static partial class LevelValidator
         if (motions.Any(m => m is null) || node.Enemies.Count == 0) return [];
 
         var view = AimView.Of(route, node);
-        float[] times = [SwipeTime - SwipeTolerance, SwipeTime, SwipeTime + SwipeTolerance, SwipeTime + 2f * SwipeTolerance];
+        float[] times = [SwipeTime, SwipeTime + 3f * SwipeGap];
         var enemiesInView = true;
         for (var i = 0; i < node.Enemies.Count; i++)
         {
@@ -43,10 +43,10 @@ public static partial class LevelValidator
             .Concat(level.Nodes.SelectMany(x => x.Crates).Select(c => BodyVolumes.Crate(c.Position)))
             .ToList();
         var hostages = level.Nodes.SelectMany(x => x.Hostages).Select(h => BodyVolumes.HostageKeepOut(h.Position)).ToList();
-        var moments = times.Select(t => new NodeSnapshot(
+        NodeSnapshot At(float t) => new(
             node.Enemies.Select((e, i) => (BodyVolumes.EnemyCore(e.Kind, motions[i]!.PositionAt(t)), BodyVolumes.EnemyOuter(e.Kind, motions[i]!.PositionAt(t)))).ToList(),
-            hostages, blocks)).ToList();
-        var plan = new SwipeFinder(view, GameTuning.SliceUnit, GameTuning.SliceReach).Plan(moments, SwipeTime, SwipeGap, out var missed);
+            hostages, blocks);
+        var plan = new SwipeFinder(view, GameTuning.SliceUnit, GameTuning.SliceReach).Plan(At, SwipeTime, SwipeGap, SwipeTolerance, out var missed);
         foreach (var i in missed)
             error($"{field}.enemies[{i}]", node.Hostages.Count > 0 || hostages.Count > 0
                 ? "no straight swipe cuts this enemy without touching a hostage"

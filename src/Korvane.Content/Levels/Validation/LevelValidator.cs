@@ -16,8 +16,8 @@ public static partial class LevelValidator
     /// <summary>Seconds of game time between the planned swipes of one node (slow motion stretches them in real time).</summary>
     public const float SwipeGap = 0.1f;
 
-    /// <summary>The plan must hold this long before and after <see cref="SwipeTime"/>, in case the player is quicker or slower.</summary>
-    public const float SwipeTolerance = 0.2f;
+    /// <summary>Each planned swipe must hold this long before and after its release: a few frames either way.</summary>
+    public const float SwipeTolerance = 0.05f;
 
     /// <summary>How far inside the screen's edges every body must stand, as a share of the screen.</summary>
     public const float ViewMargin = 0.04f;

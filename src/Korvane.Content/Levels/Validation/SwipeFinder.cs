@@ -22,19 +22,23 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
     private static readonly float[] Angles = [0f, -12f, 12f, -25f, 25f, -40f, 40f, -60f, 60f, 90f];
 
     /// <summary>
-    /// The swipes, released <paramref name="gap"/> apart from <paramref name="releaseTime"/>; <paramref name="missed"/>
-    /// lists the enemies no swipe could take. All snapshots share the bodies' order.
+    /// The swipes, released <paramref name="gap"/> apart from <paramref name="releaseTime"/>, each of which must hold
+    /// from <paramref name="tolerance"/> before its release to as long after; <paramref name="missed"/> lists the
+    /// enemies no swipe could take. <paramref name="at"/> gives the bodies at a time, always in the same order.
     /// </summary>
-    public List<SwipePlan> Plan(IReadOnlyList<NodeSnapshot> moments, float releaseTime, float gap, out List<int> missed)
+    public List<SwipePlan> Plan(Func<float, NodeSnapshot> at, float releaseTime, float gap, float tolerance, out List<int> missed)
     {
-        var main = moments[moments.Count / 2];
-        var count = main.Enemies.Count;
-        var lines = Lines(main);
-        var left = Enumerable.Range(0, count).ToHashSet();
+        var left = new HashSet<int>();
         var plan = new List<SwipePlan>();
         missed = [];
+        for (var i = 0; i < at(releaseTime).Enemies.Count; i++) left.Add(i);
         while (left.Count > 0)
         {
+            var release = releaseTime + plan.Count * gap;
+            NodeSnapshot[] moments = [at(release - tolerance), at(release), at(release + tolerance)];
+            var main = moments[1];
+            var count = main.Enemies.Count;
+            var lines = Lines(main);
             Candidate? best = null;
             foreach (var (through, d) in lines)
             {
@@ -46,7 +50,7 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
                 missed.AddRange(left.Order());
                 break;
             }
-            plan.Add(new SwipePlan(best.From, best.To, releaseTime + plan.Count * gap, best.Rays));
+            plan.Add(new SwipePlan(best.From, best.To, release, best.Rays));
             left.ExceptWith(best.Takes);
         }
         return plan;
