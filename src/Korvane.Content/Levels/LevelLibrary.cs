@@ -45,5 +45,7 @@ public static class LevelLibrary
         return levels;
     }
 
-    private static string Shown(string file) => $"{FolderName}/{Path.GetFileName(file)}";
+    /// <summary>How messages name a file: "levels/NAME" inside a levels folder, otherwise the path as given.</summary>
+    private static string Shown(string file) =>
+        Path.GetFileName(Path.GetDirectoryName(Path.GetFullPath(file))) == FolderName ? $"{FolderName}/{Path.GetFileName(file)}" : file;
 }

@@ -31,8 +31,13 @@ public static partial class LevelValidator
         for (var i = 0; i < node.Enemies.Count; i++)
         {
             var kind = node.Enemies[i].Kind;
+            // One message per enemy: the first moment it is out of sight.
             foreach (var t in times.Prepend(0f))
-                enemiesInView &= InView(view, motions[i]!.PositionAt(t), BodyVolumes.Height(kind), 0.35f, $"{field}.enemies[{i}].position", t, error);
+                if (!InView(view, motions[i]!.PositionAt(t), BodyVolumes.Height(kind), 0.35f, $"{field}.enemies[{i}].position", t, error))
+                {
+                    enemiesInView = false;
+                    break;
+                }
         }
         for (var i = 0; i < node.Hostages.Count; i++)
             enemiesInView &= InView(view, node.Hostages[i].Position, 1.8f, 0.35f, $"{field}.hostages[{i}].position", 0f, error);
