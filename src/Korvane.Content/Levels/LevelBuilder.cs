@@ -31,8 +31,9 @@ public static class LevelBuilder
         var ledges = runtime.CreateObject("Ledges");
         foreach (var area in level.Walkable.Where(LedgeShape.IsLedge)) SceneryBuilder.Ledge(runtime, preset, area, ledges.Transform);
         var props = runtime.CreateObject("Props");
-        foreach (var prop in level.Props) PropCatalogue.Build(runtime, prop, preset, props.Transform);
-        SceneryBuilder.Scatter(runtime, preset, level, route.Samples.Where((_, i) => i % 5 == 0).ToList(), surface.Query, new RandomSource(seed));
+        var kit = new PropKit(runtime, preset);
+        foreach (var prop in level.Props) PropCatalogue.Build(runtime, kit, prop, props.Transform);
+        SceneryBuilder.Scatter(runtime, kit, level, route.Samples.Where((_, i) => i % 5 == 0).ToList(), surface.Query, new RandomSource(seed));
 
         var (horizon, top) = (SceneryBuilder.Sky(preset, level).Horizon, SceneryBuilder.Sky(preset, level).Top);
         var rig = CameraRigBuilder.Build(runtime, horizon, top);
@@ -45,7 +46,7 @@ public static class LevelBuilder
         if (level.Nodes.LastOrDefault(n => n.End) is { } end)
         {
             var frame = route.TriggerRotation(end);
-            PropCatalogue.Build(runtime, new PropData("flag", end.Position + Vector3.Transform(FlagOffset, frame), 0f, 1f), preset, props.Transform);
+            PropCatalogue.Build(runtime, kit, new PropData("flag", end.Position + Vector3.Transform(FlagOffset, frame), 0f, 1f), props.Transform);
         }
 
         runtime.CreateObject("Sandbox Flow").AddComponent<SandboxFlow>();

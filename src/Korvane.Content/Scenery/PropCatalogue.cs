@@ -12,13 +12,13 @@ namespace Korvane.Content.Scenery;
 /// </summary>
 public static partial class PropCatalogue
 {
-    private sealed record Kind(string Name, float Footprint, PropShape[] Solids, Action<Runtime, Transform, SceneryPreset> Draw);
+    private sealed record Kind(string Name, float Footprint, PropShape[] Solids, Action<PropKit, Transform> Draw);
 
     private static readonly Kind[] All =
     [
         new("tree", 1f, [new(new(0, 0.6f, 0), new(0.3f, 1.2f, 0.3f)), new(new(0, 2.2f, 0), new(1.3f, 2f, 1.3f))], DrawTree),
-        new("pine", 0.9f, [new(new(0, 0.5f, 0), new(0.3f, 1f, 0.3f)), new(new(0, 2.3f, 0), new(1.1f, 2.8f, 1.1f))], (r, t, p) => DrawPine(r, t, snowy: false)),
-        new("snowy-pine", 0.9f, [new(new(0, 0.5f, 0), new(0.3f, 1f, 0.3f)), new(new(0, 2.3f, 0), new(1.1f, 2.8f, 1.1f))], (r, t, p) => DrawPine(r, t, snowy: true)),
+        new("pine", 0.9f, [new(new(0, 0.5f, 0), new(0.3f, 1f, 0.3f)), new(new(0, 2.3f, 0), new(1.1f, 2.8f, 1.1f))], (k, t) => DrawPine(k, t, snowy: false)),
+        new("snowy-pine", 0.9f, [new(new(0, 0.5f, 0), new(0.3f, 1f, 0.3f)), new(new(0, 2.3f, 0), new(1.1f, 2.8f, 1.1f))], (k, t) => DrawPine(k, t, snowy: true)),
         new("rock", 0.7f, [new(new(0, 0.3f, 0), new(1.1f, 0.6f, 1f))], DrawRock),
         new("house", 2.2f, [new(new(0, 1.1f, 0), new(3f, 2.2f, 3f)), new(new(0, 2.8f, 0), new(2.6f, 1.2f, 2.6f))], DrawHouse),
         new("fence", 1.6f, [new(new(0, 0.45f, 0), new(3f, 0.9f, 0.14f))], DrawFence),
@@ -36,14 +36,14 @@ public static partial class PropCatalogue
     public static IReadOnlyList<PropShape> Solids(string kind) => Find(kind)?.Solids ?? [];
 
     /// <summary>Builds the prop at its place, with its colliders.</summary>
-    public static GameObject Build(Runtime runtime, PropData prop, SceneryPreset preset, Transform? parent)
+    public static GameObject Build(Runtime runtime, PropKit kit, PropData prop, Transform? parent)
     {
         var go = runtime.CreateObject(prop.Kind, parent);
         go.Transform.Position = prop.Position;
         go.Transform.Rotation = Rotation.Euler(0, prop.Yaw, 0);
         go.Transform.LocalScale = new Vector3(prop.Scale);
         if (Find(prop.Kind) is not { } kind) return go;
-        kind.Draw(runtime, go.Transform, preset);
+        kind.Draw(kit, go.Transform);
         foreach (var solid in kind.Solids)
         {
             var box = runtime.CreateObject("Collider", go.Transform);

@@ -16,10 +16,11 @@ public static partial class SceneryBuilder
     /// The setting's props on both sides of the path, kept off the path, the walkable area and the level's own props,
     /// so they frame the fight without standing in anyone's way.
     /// </summary>
-    public static void Scatter(Runtime runtime, SceneryPreset preset, LevelData level, IReadOnlyList<Vector3> route, NavMeshQuery? walkable, RandomSource random)
+    public static void Scatter(Runtime runtime, PropKit kit, LevelData level, IReadOnlyList<Vector3> route, NavMeshQuery? walkable, RandomSource random)
     {
         var root = runtime.CreateObject("Scenery");
         var taken = level.Props.Select(p => (p.Position, PropCatalogue.Footprint(p.Kind) * p.Scale)).ToList();
+        var preset = kit.Preset;
         var total = preset.Scatter.Sum(s => s.Weight);
         for (var i = 0; i + 1 < route.Count; i++)
         {
@@ -42,7 +43,7 @@ public static partial class SceneryBuilder
                 if (!Clear(pos, footprint, route, walkable, taken)) continue;
                 taken.Add((pos, footprint));
                 var yaw = kind is "house" or "fence" ? MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI + (random.Value < 0.5f ? 0f : 90f) : random.Range(0f, 360f);
-                PropCatalogue.Build(runtime, new PropData(kind, pos, yaw, scale), preset, root.Transform);
+                PropCatalogue.Build(runtime, kit, new PropData(kind, pos, yaw, scale), root.Transform);
             }
         }
     }

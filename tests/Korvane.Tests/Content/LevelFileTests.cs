@@ -83,19 +83,20 @@ public class LevelFileTests
     [Fact]
     public void TheGameSkipsABrokenLevelAndLogsWhy()
     {
-        using var folder = new TempFolder();
+        using var temp = new TempFolder();
+        var folder = Directory.CreateDirectory(Path.Combine(temp.Path, LevelLibrary.FolderName));
         var good = Good();
         var broken = Good();
         foreach (var o in new[] { broken, Node(broken), Node(broken)["enemies"]![0]!.AsObject() })
             o["id"] = Guid.NewGuid().ToString();
         Node(broken)["enemies"]![0]!["position"] = new JsonArray(0, 0, 30);
-        System.IO.File.WriteAllText(Path.Combine(folder.Path, "01-good.json"), good.ToJsonString());
-        System.IO.File.WriteAllText(Path.Combine(folder.Path, "02-broken.json"), broken.ToJsonString());
-        System.IO.File.WriteAllText(Path.Combine(folder.Path, "03-copy.json"), good.ToJsonString());
+        System.IO.File.WriteAllText(Path.Combine(folder.FullName, "01-good.json"), good.ToJsonString());
+        System.IO.File.WriteAllText(Path.Combine(folder.FullName, "02-broken.json"), broken.ToJsonString());
+        System.IO.File.WriteAllText(Path.Combine(folder.FullName, "03-copy.json"), good.ToJsonString());
         var log = new Log();
         log.StartCapture();
 
-        var levels = LevelLibrary.Load(LevelLibrary.Files(folder.Path), log);
+        var levels = LevelLibrary.Load(LevelLibrary.Files(folder.FullName), log);
 
         Assert.Equal(["levels/01-good.json"], levels.Select(l => l.File));
         var errors = log.CapturedMessages(LogLevel.Error);
