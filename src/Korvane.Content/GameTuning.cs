@@ -88,7 +88,9 @@ public static class GameTuning
 
     public static void Apply(Runtime runtime)
     {
-        PhysicsWorld.Of(runtime).SubstepCount = PhysicsSubsteps;
+        var physics = PhysicsWorld.Of(runtime);
+        physics.SubstepCount = PhysicsSubsteps;
+        physics.IgnoreLayerCollision(GameLayers.Vanishing, GameLayers.Vanishing);
         runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = CutStepsPerFrame;
     }
 }

@@ -80,6 +80,7 @@ public static class CommandLine
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
+            DataDirectoryGiven = dataDir is not null,
             Seed = seed ?? 12345,
             ScreenshotPath = screenshot,
             Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),

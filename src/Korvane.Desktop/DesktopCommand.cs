@@ -8,6 +8,9 @@ public sealed record DesktopCommand
 
     public required string DataDirectory { get; init; }
 
+    /// <summary>The folder came from --data-dir: one that cannot be used is the caller's mistake, not ours.</summary>
+    public bool DataDirectoryGiven { get; init; }
+
     /// <summary>Seed of the runtime's random generator. Default 12345.</summary>
     public int Seed { get; init; } = 12345;
 

@@ -9,10 +9,11 @@ namespace Korvane.Desktop;
 /// <summary>The normal run: the game in a window.</summary>
 public static class WindowRun
 {
-    public static int Run(DesktopCommand command)
+    public static int Run(DesktopCommand command, string? dataProblem)
     {
-        var runtime = new Runtime(GameSetup.Options(command, out var problem));
-        GameSetup.Configure(runtime, problem, command);
+        var runtime = new Runtime(GameSetup.Options(command, dataProblem));
+        using var signals = new QuitSignals(runtime);
+        GameSetup.Configure(runtime, dataProblem, command);
         var capturing = command.ScreenshotPath is not null;
         var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopOptions

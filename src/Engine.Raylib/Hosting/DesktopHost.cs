@@ -34,13 +34,15 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
 
     public bool IsPaused => _focus?.IsPaused ?? false;
 
-    /// <summary>The mouse in engine screen pixels (lower-left of the game area, y up).</summary>
-    public Vector2 MouseScreenPosition => (Renderer?.Viewport ?? default).WindowToScreen(GetMousePosition());
-
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
     {
         var log = runtime.Log;
+        if (DisplayCheck.Problem() is { } display)
+        {
+            log.Error(display);
+            return ExitFailed;
+        }
         var (width, height) = _options.CheckedSize(log);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow;

@@ -35,8 +35,4 @@ public sealed class RaylibPointerSource : IPointerSource
         var mouse = viewport.WindowToScreen(Raylib_cs.Raylib.GetMousePosition());
         results.Add(new PointerState(MouseId, mouse, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)));
     }
-
-    /// <summary>A window point as an engine screen point for a window of the given size.</summary>
-    public static Vector2 ToScreen(Vector2 window, int windowWidth, int windowHeight) =>
-        GameViewport.Fit(windowWidth, windowHeight).WindowToScreen(window);
 }

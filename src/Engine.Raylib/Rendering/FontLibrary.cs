@@ -34,8 +34,6 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? FontPath { get; private set; }
 
-    public bool UsesBuiltInFont => FontPath is null;
-
     /// <summary>Draws <paramref name="text"/> with its top-left corner at <paramref name="topLeft"/> (raylib's 2D pixels, y down).</summary>
     public void Draw(string text, Vector2 topLeft, float size, Color color)
     {

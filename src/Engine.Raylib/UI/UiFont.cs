@@ -37,8 +37,6 @@ public sealed class UiFont : IDisposable
     /// <summary>The TrueType file in use, or null for the built-in font.</summary>
     public string? Path { get; private set; }
 
-    public bool IsBuiltIn => Path is null;
-
     /// <summary>The atlas to draw or measure <paramref name="size"/>-pixel text with, and the letter spacing raylib wants for it.</summary>
     public (Font Font, float Spacing) For(float size)
     {

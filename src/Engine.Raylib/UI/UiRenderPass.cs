@@ -26,9 +26,6 @@ public sealed class UiRenderPass : IRenderPass, IDisposable
 
     public int Order { get; init; }
 
-    /// <summary>The list drawn last frame (for tools and tests).</summary>
-    public UiDrawList LastDrawList => _list;
-
     public UiFont? Font => _font;
 
     public void Draw(Runtime runtime)

@@ -9,8 +9,6 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = [];
     private Animator[] _pass = [];
 
-    public IReadOnlyList<Animator> Animators => _animators;
-
     internal void Register(Animator a)
     {
         if (!_animators.Contains(a)) _animators.Add(a);

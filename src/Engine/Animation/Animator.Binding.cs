@@ -15,9 +15,6 @@ public sealed partial class Animator
     [NonSerialized] private bool _bonesBound;
     [NonSerialized] private int _rootBone = -1;
 
-    /// <summary>Number of bones this animator drives (after its first evaluation or <see cref="Rebind"/>).</summary>
-    public int BoundBoneCount => _bones.Count;
-
     /// <summary>
     /// Finds the bones again by their paths and takes their current local poses as the rest pose of new bones.
     /// Happens by itself when a bound bone is destroyed or moved to another parent.

@@ -48,9 +48,6 @@ public sealed partial class Animator : Behaviour
     /// <summary>World-space horizontal root motion of the last evaluation.</summary>
     public Vector3 DeltaPosition { get; private set; }
 
-    /// <summary>Whether the object carries a humanoid bone map.</summary>
-    public bool IsHuman => GetComponent<HumanoidRig>() is not null;
-
     /// <summary>
     /// The parameter or state key of <paramref name="name"/>: 32-bit FNV-1a over its UTF-16 code units, stable
     /// across runs and machines. Compute it once per name and keep it.

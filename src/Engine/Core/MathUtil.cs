@@ -24,7 +24,6 @@ public static class MathUtil
         return d > 180f ? d - 360f : d;
     }
 
-    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
     public static float Repeat(float t, float length) => Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     public static bool Approximately(float a, float b) =>
@@ -64,12 +63,5 @@ public static class MathUtil
     {
         var len = v.Length();
         return len > Epsilon ? v / len : fallback;
-    }
-
-    /// <summary>Projects a vector onto the plane with the given normal.</summary>
-    public static Vector3 ProjectOnPlane(Vector3 v, Vector3 normal)
-    {
-        var n2 = normal.LengthSquared();
-        return n2 < Epsilon ? v : v - normal * (Vector3.Dot(v, normal) / n2);
     }
 }

@@ -118,8 +118,6 @@ public sealed partial class NavMesh
 
     public Vector3 GetPolygonCenter(int polygon) => PolyCenter[polygon];
 
-    public Bounds GetPolygonBounds(int polygon) => Bounds.FromMinMax(PolyMin[polygon], PolyMax[polygon]);
-
     public OffMeshLink GetLink(int link) => Links[link];
 
     /// <summary>Whether both ends of a link found a polygon; an unconnected link is never used.</summary>
@@ -133,12 +131,6 @@ public sealed partial class NavMesh
 
     public int GetLinkStartPolygon(int link) => LinkStartPoly[link];
     public int GetLinkEndPolygon(int link) => LinkEndPoly[link];
-
-    /// <summary>Whether a search node id refers to an off-mesh link rather than a polygon.</summary>
-    public bool IsLinkNode(int node) => node >= PolygonCount;
-
-    /// <summary>The link index of a link node id.</summary>
-    public int LinkOfNode(int node) => node - PolygonCount;
 
     /// <summary>Area of a polygon in the XZ plane.</summary>
     public float GetPolygonArea(int polygon) => NavGeometry.SignedArea(Verts, GetPolygon(polygon));

@@ -5,7 +5,6 @@ namespace Engine.Navigation;
 // The per-frame simulation, called by the navigation system: plan (this file), then move and apply.
 public sealed partial class NavMeshAgent
 {
-    internal NavMeshSurface? SurfaceInternal => _surface;
     internal Vector3 SimPosition => _pos;
     internal bool TakesPartInSeparation => AvoidOtherAgents && _surface is not null && _poly >= 0 && !_onLink;
 

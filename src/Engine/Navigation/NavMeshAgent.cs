@@ -74,7 +74,6 @@ public sealed partial class NavMeshAgent : Behaviour
     [NonSerialized] private float _replanTimer;
     [NonSerialized] private bool _warnedOffMesh;
 
-
     /// <summary>The simulated position: on the mesh, raised by <see cref="BaseOffset"/>. Setting it moves the agent there along the mesh.</summary>
     public Vector3 NextPosition
     {
@@ -102,13 +101,7 @@ public sealed partial class NavMeshAgent : Behaviour
 
     public bool HasPath => _hasPath;
 
-    /// <summary>Paths are planned at once inside <see cref="SetDestination"/>, so never true.</summary>
-    public bool PathPending => false;
-
     public NavMeshPathStatus PathStatus => _hasPath ? _status : NavMeshPathStatus.Invalid;
-
-    /// <summary>The corner the agent is heading for (its position when it has no path).</summary>
-    public Vector3 SteeringTarget => _hasPath && _cornerIndex < _cornerCount ? _corners[_cornerIndex].Position : _pos;
 
     /// <summary>Distance along the path still to go (0 without a path).</summary>
     public float RemainingDistance

@@ -84,9 +84,6 @@ public sealed partial class NavMeshQuery
         return status == NavStatus.Found && straight == NavStatus.Found && endFound ? NavStatus.Found : NavStatus.Partial;
     }
 
-    /// <summary>The corridor of the last <see cref="CalculatePath"/> call (node ids), valid until the next call.</summary>
-    public ReadOnlySpan<int> LastCorridor(int count) => _pathScratch.AsSpan(0, Math.Min(count, _pathScratch.Length));
-
     private int NextVisitStamp()
     {
         if (++_visitStamp == int.MaxValue)

@@ -117,7 +117,7 @@ public sealed class NavigationSystem : EngineSystem
             for (var j = i + 1; j < agents.Count; j++)
             {
                 var b = agents[j];
-                if (!b.TakesPartInSeparation || !ReferenceEquals(a.SurfaceInternal, b.SurfaceInternal)) continue;
+                if (!b.TakesPartInSeparation || !ReferenceEquals(a.Surface, b.Surface)) continue;
                 var d = b.SimPosition - a.SimPosition;
                 d.Y = 0;
                 var dist = d.Length();

@@ -94,9 +94,6 @@ public sealed partial class ParticleEffect : Behaviour
 
     public bool IsEmitting => _emitting;
 
-    /// <summary>Seconds into the current emission cycle.</summary>
-    public float PlaybackTime => _time;
-
     /// <summary>Maps particle positions to world space: identity in world simulation space.</summary>
     public Matrix4x4 SimulationToWorld =>
         SimulationSpace == ParticleSimulationSpace.World ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;

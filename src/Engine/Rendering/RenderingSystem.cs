@@ -15,10 +15,6 @@ public sealed class RenderingSystem : EngineSystem
     private readonly List<Light> _lights = [];
     private readonly List<(float DistanceSq, BlobShadow Shadow)> _casters = [];
 
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-
-    public IReadOnlyList<Light> Lights => _lights;
-
     /// <summary>The light the scene is lit by: the first live one, or null.</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 

@@ -20,14 +20,8 @@ public sealed class ScriptedPointerSource : IPointerSource
     private int _polls;
     private long _sequence;
 
-    /// <summary>Polls answered so far.</summary>
-    public int FramesPolled => _polls;
-
     /// <summary>True when nothing is scheduled any more.</summary>
     public bool IsIdle => _steps.Count == 0;
-
-    /// <summary>Ids of pointers held down right now.</summary>
-    public IEnumerable<int> HeldPointers => _down.Keys;
 
     /// <summary>Puts pointer <paramref name="id"/> down (or moves it, if already down) <paramref name="afterFrames"/> polls after the next.</summary>
     public void Press(Vector2 position, int id = 0, int afterFrames = 0) => AddAtFrame(afterFrames, StepKind.Press, id, position);

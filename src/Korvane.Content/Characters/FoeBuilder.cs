@@ -47,6 +47,7 @@ public static class FoeBuilder
             s.CutFaceMaterial = CutFaceMaterial();
             s.pieceLifeTime = GameTuning.PieceLifeTime;
             s.pieceDisappearTime = GameTuning.PieceShrinkTime;
+            s.pieceShrinkLayer = GameLayers.Vanishing;
             // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;

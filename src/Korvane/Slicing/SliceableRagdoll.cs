@@ -44,6 +44,9 @@ public sealed class SliceableRagdoll : SliceableCharacter
     /// <summary>Seconds of the shrink of each piece of a cut.</summary>
     public float pieceDisappearTime = SlicedPart.DefaultDisappearTime;
 
+    /// <summary>Layer for the colliders of a piece that is still falling when it shrinks; -1 keeps theirs.</summary>
+    public int pieceShrinkLayer = -1;
+
     private const float delayBetweenSlices = 0.1f;
     private const float SmoothDepenetrationVelocity = 0.1f;
     private const float SmoothDepenetrationSeconds = 1f;
@@ -101,6 +104,7 @@ public sealed class SliceableRagdoll : SliceableCharacter
             {
                 p.LifeTime = pieceLifeTime;
                 p.DisappearTime = pieceDisappearTime;
+                p.ShrinkLayer = pieceShrinkLayer;
             });
         // The cut body is destroyed once its pieces exist, which would end a routine run by it and leave the caps
         // low for ever; the piece's own copy lives as long as the piece.

@@ -31,6 +31,12 @@ public sealed class SlicedPart : Script
     /// <summary>Seconds of the shrink. Default 1.</summary>
     public float DisappearTime { get; set; } = DefaultDisappearTime;
 
+    /// <summary>
+    /// Layer the colliders of a piece still falling move to for its shrink, so its drawn-together bones can stop
+    /// colliding with one another (the game makes it a layer that ignores itself). Default -1: they keep theirs.
+    /// </summary>
+    public int ShrinkLayer { get; set; } = -1;
+
     protected override void Start() => StartRoutine(DelayDisappear());
 
     private IEnumerator DelayDisappear()
@@ -40,10 +46,8 @@ public sealed class SlicedPart : Script
         if (renderer is null) yield break;
         var bodies = GetComponentsInChildren<Rigidbody>();
         var falling = !AtRest(bodies);
-        if (falling)
-            foreach (var body in bodies) body.MaxDepenetrationVelocity = ShrinkingDepenetrationVelocity;
-        else
-            Freeze(bodies);
+        if (falling) LetFall(bodies);
+        else Freeze(bodies);
         MoveTransformWithoutChildren(renderer.Bounds.Center - Transform.Position);
         var shrink = Transform.TweenScale(Vector3.Zero, DisappearTime)
             .SetEase(Ease.Linear)
@@ -64,6 +68,13 @@ public sealed class SlicedPart : Script
             if (body.Velocity.Length() >= RestSpeed || body.AngularVelocity.Length() >= RestTurnRate) return false;
         }
         return true;
+    }
+
+    private void LetFall(Rigidbody[] bodies)
+    {
+        foreach (var body in bodies) body.MaxDepenetrationVelocity = ShrinkingDepenetrationVelocity;
+        if (ShrinkLayer is < 0 or >= Layers.Count) return;
+        foreach (var collider in GetComponentsInChildren<Collider>()) collider.GameObject.Layer = ShrinkLayer;
     }
 
     /// <summary>A piece done falling shrinks under its own transform, so physics lets go of it, and its shrinking bones stop colliding with one another.</summary>

@@ -136,6 +136,22 @@ public class LifecycleTests
         Assert.NotNull(finder.Found);
     }
 
+    [Fact]
+    public void AScriptWithAnOverloadOfAHookStillGetsTheHook()
+    {
+        using var host = HeadlessHost.ForTests();
+        var script = host.Runtime.CreateObject("a").AddComponent<OverloadedUpdate>();
+        host.RunFrames(2);
+        Assert.Equal(2, script.Updates);
+    }
+
+    private sealed class OverloadedUpdate : Script
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+        public void Update(int times) => Updates += times;
+    }
+
     private sealed class ChildFinder : Script
     {
         public Probe? Found;

@@ -28,13 +28,6 @@ public sealed class SimulatedAdvertising : IAdvertising
 
     public bool IsShowing => _show is not null;
 
-    public AdKind? ShowingKind => _show?.Kind;
-
-    public string? ShowingPlacement => _show?.Placement;
-
-    /// <summary>Seconds left on the showing advert's countdown; 0 when none shows or it has run out.</summary>
-    public float SecondsLeft => _show is null ? 0f : MathF.Max(0f, _show.Duration - _show.Elapsed);
-
     /// <summary>The showing overlay's close button, or null.</summary>
     public Button? CloseButton => _show?.Overlay.Close;
 

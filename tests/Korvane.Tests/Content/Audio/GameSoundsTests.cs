@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Korvane.Content.Audio;
 
-namespace Korvane.Tests.Audio;
+namespace Korvane.Tests.Content.Audio;
 
 public class GameSoundsTests
 {

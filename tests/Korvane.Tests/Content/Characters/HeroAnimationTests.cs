@@ -4,7 +4,7 @@ using Engine.Hosting;
 using Korvane.Content.Characters;
 using Tamsel;
 
-namespace Korvane.Tests.Characters;
+namespace Korvane.Tests.Content.Characters;
 
 public class HeroAnimationTests
 {
