@@ -84,7 +84,7 @@ public static partial class SceneryBuilder
         go.Layer = GameLayers.Ground;
         go.AddComponent<BoxCollider>(b => b.Size = size);
         var top = Props.Drawn(runtime, "Ledge Top", MeshBuilder.RoundedBox(new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f), 0.03f, 2),
-            new Material(preset.Ground), new Vector3(0, size.Y / 2f - 0.03f, 0), parent: go.Transform);
+            new Material(preset.LedgeTop), new Vector3(0, size.Y / 2f - 0.03f, 0), parent: go.Transform);
         top.Layer = GameLayers.Ground;
     }
 }

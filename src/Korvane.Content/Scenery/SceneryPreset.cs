@@ -23,6 +23,9 @@ public sealed record SceneryPreset
     /// <summary>Colour of ledges and rocks.</summary>
     public required Color Rock { get; init; }
 
+    /// <summary>Colour of the floor on top of a ledge.</summary>
+    public required Color LedgeTop { get; init; }
+
     /// <summary>Props scattered beside the path, picked at random in proportion to their weights.</summary>
     public required IReadOnlyList<(string Kind, float Weight)> Scatter { get; init; }
 }
@@ -46,6 +49,7 @@ public static class SceneryPresets
         GroundDark = Palette.GrassDark,
         PathColor = Palette.Sand,
         Rock = Palette.Stone,
+        LedgeTop = Palette.Grass,
         Scatter = [("tree", 3f), ("pine", 1f), ("rock", 1f)],
     };
 
@@ -55,16 +59,17 @@ public static class SceneryPresets
         SkyTop = Color.FromHex("#4B4A86"),
         SkyHorizon = Color.FromHex("#F4A46B"),
         FogColor = Color.FromHex("#D99A7A"),
-        FogStart = 12f,
-        FogEnd = 46f,
+        FogStart = 16f,
+        FogEnd = 58f,
         Ambient = new Color(0.36f, 0.3f, 0.42f),
         SunColor = new Color(1f, 0.72f, 0.48f),
         SunIntensity = 0.8f,
         SunDirection = new Vector3(-0.7f, -0.42f, 0.5f),
         Ground = Color.FromHex("#8FA86E"),
         GroundDark = Color.FromHex("#74905C"),
-        PathColor = Color.FromHex("#C9A47C"),
-        Rock = Color.FromHex("#9C8E88"),
+        PathColor = Color.FromHex("#B9A893"),
+        Rock = Color.FromHex("#E3D2B8"),
+        LedgeTop = Color.FromHex("#9A6B45"),
         Scatter = [("house", 2f), ("fence", 1.5f), ("lantern", 1f), ("tree", 1.5f), ("barrel", 1f)],
     };
 
@@ -84,6 +89,7 @@ public static class SceneryPresets
         GroundDark = Color.FromHex("#DCE4EC"),
         PathColor = Color.FromHex("#B9C3CF"),
         Rock = Color.FromHex("#8E97A6"),
+        LedgeTop = Color.FromHex("#F7FAFC"),
         Scatter = [("snowy-pine", 4f), ("rock", 1.5f)],
     };
 
