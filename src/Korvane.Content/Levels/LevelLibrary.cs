@@ -16,15 +16,39 @@ public static class LevelLibrary
             ? Directory.GetFiles(folder, "*.json").OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList()
             : [];
 
-    /// <summary>Reads and validates <paramref name="files"/>, every one against the others too.</summary>
+    private static readonly Dictionary<string, (string Stamp, IReadOnlyList<LevelReport> Reports)> Checked = [];
+
+    /// <summary>
+    /// Reads and validates <paramref name="files"/>, every one against the others too. The same unchanged files are
+    /// checked once per run: a second game start in the same process (tests, a reload) costs nothing.
+    /// </summary>
     public static IReadOnlyList<LevelReport> Check(IReadOnlyList<string> files)
     {
+        var key = string.Join("\n", files.Select(Path.GetFullPath));
+        var stamp = string.Join("\n", files.Select(Stamp));
+        lock (Checked)
+            if (Checked.TryGetValue(key, out var known) && known.Stamp == stamp) return known.Reports;
         var read = files.Select(f =>
         {
             var (level, errors) = LevelReader.ReadFile(f, Shown(f));
             return new LevelReport(level, Shown(f), errors, []);
         }).ToList();
-        return LevelValidator.ValidateAll(read);
+        var reports = LevelValidator.ValidateAll(read);
+        lock (Checked) Checked[key] = (stamp, reports);
+        return reports;
+    }
+
+    private static string Stamp(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            return info.Exists ? $"{info.LastWriteTimeUtc.Ticks}:{info.Length}" : "missing";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return "unreadable";
+        }
     }
 
     /// <summary>The valid levels among <paramref name="files"/>; every error of the others is logged.</summary>

@@ -15,7 +15,7 @@ public static class LevelPicture
     private const int MaxSide = 2400;
 
     private static readonly Color Walk = new(0.55f, 0.75f, 0.5f, 0.9f);
-    private static readonly Color LedgeFill = new(0.4f, 0.52f, 0.38f, 0.95f);
+    private static readonly Color LedgeFill = Color.FromHex("#8C7FA8");
     private static readonly Color LinkColor = Color.FromHex("#F5901E");
     private static readonly Color TriggerColor = Color.FromHex("#3A6FB0");
     private static readonly Color EnemyColor = Color.FromHex("#E0483E");

@@ -43,11 +43,15 @@ public static partial class LevelValidator
             enemiesInView &= InView(view, node.Hostages[i].Position, 1.8f, 0.35f, $"{field}.hostages[{i}].position", 0f, error);
         if (!enemiesInView) return [];
 
+        // Only what a slash can reach from this camera matters; hostages of every node count, since a long slash reaches on.
+        var reach = GameTuning.SliceReach + 3f;
+        bool Near(Vector3 p) => Vector3.Distance(p, view.Position) <= reach;
         var blocks = level.Props.SelectMany(BodyVolumes.Prop)
             .Concat(level.Walkable.Where(Scenery.LedgeShape.IsLedge).Select(BodyVolumes.Ledge))
             .Concat(level.Nodes.SelectMany(x => x.Crates).Select(c => BodyVolumes.Crate(c.Position)))
+            .Where(b => Near(b.Center))
             .ToList();
-        var hostages = level.Nodes.SelectMany(x => x.Hostages).Select(h => BodyVolumes.HostageKeepOut(h.Position)).ToList();
+        var hostages = level.Nodes.SelectMany(x => x.Hostages).Where(h => Near(h.Position)).Select(h => BodyVolumes.HostageKeepOut(h.Position)).ToList();
         NodeSnapshot At(float t) => new(
             node.Enemies.Select((e, i) => (BodyVolumes.EnemyCore(e.Kind, motions[i]!.PositionAt(t)), BodyVolumes.EnemyOuter(e.Kind, motions[i]!.PositionAt(t)))).ToList(),
             hostages, blocks);

@@ -19,6 +19,12 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
     private const float Tail = 0.3f;
 
     private static readonly float[] Heights = [0.5f, 0.25f, 0.75f];
+
+    /// <summary>Which heights of two cores a line joins: level through both middles, or slanting across.</summary>
+    private static readonly (int, int)[] Pairings = [(0, 0), (1, 2), (2, 1)];
+
+    /// <summary>How far past the outermost enemy, as a share of the screen, a line is sampled.</summary>
+    private const float Reach = 0.2f;
     private static readonly float[] Angles = [0f, -12f, 12f, -25f, 25f, -40f, 40f, -60f, 60f, 90f];
 
     /// <summary>
@@ -40,9 +46,10 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
             var count = main.Enemies.Count;
             var lines = Lines(main);
             Candidate? best = null;
+            var span = Span(main);
             foreach (var (through, d) in lines)
             {
-                var c = Line(moments, through, d, count, left);
+                var c = Line(moments, through, d, count, left, span);
                 if (c is not null && (best is null || c.Better(best))) best = c;
             }
             if (best is null)
@@ -71,8 +78,7 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
         var lines = new List<(Vector2, Vector2)>();
         for (var i = 0; i < count; i++)
         for (var j = i + 1; j < count; j++)
-        for (var a = 0; a < Heights.Length; a++)
-        for (var b = 0; b < Heights.Length; b++)
+        foreach (var (a, b) in Pairings)
         {
             var d = points[j, b] - points[i, a];
             if (d.LengthSquared() > 1e-10f) lines.Add((points[i, a], Vector2.Normalize(d)));
@@ -96,9 +102,14 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
     }
 
     /// <summary>The best run of rays along one line over every phase of the rays: most enemies of <paramref name="wanted"/>, then the surest.</summary>
-    private Candidate? Line(IReadOnlyList<NodeSnapshot> moments, Vector2 through, Vector2 d, int enemies, HashSet<int> wanted)
+    private Candidate? Line(IReadOnlyList<NodeSnapshot> moments, Vector2 through, Vector2 d, int enemies, HashSet<int> wanted, (Vector2 Min, Vector2 Max) span)
     {
         if (!Clip(through, d, out var lo, out var hi)) return null;
+        // Only the stretch of the line over the enemies (and a little beyond) can take part in a swipe.
+        var (near, far) = Along(through, d, span);
+        lo = MathF.Max(lo, near - Reach);
+        hi = MathF.Min(hi, far + Reach);
+        if (hi <= lo) return null;
         var step = unit / Phases;
         var n = (int)((hi - lo) / step) + 1;
         if (n < Phases * 2) return null;
@@ -150,6 +161,34 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
             }
         }
         return best;
+    }
+
+    /// <summary>The screen box around every enemy's core.</summary>
+    private (Vector2 Min, Vector2 Max) Span(NodeSnapshot snapshot)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var (core, _) in snapshot.Enemies)
+        foreach (var p in new[] { view.Project(core.Bottom), view.Project(core.TopPoint) })
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
+    /// <summary>The stretch of the line's parameter over which it passes the box's corners.</summary>
+    private static (float Near, float Far) Along(Vector2 through, Vector2 d, (Vector2 Min, Vector2 Max) box)
+    {
+        var near = float.MaxValue;
+        var far = float.MinValue;
+        foreach (var c in new[] { box.Min, box.Max, new Vector2(box.Min.X, box.Max.Y), new Vector2(box.Max.X, box.Min.Y) })
+        {
+            var t = Vector2.Dot(c - through, d);
+            near = MathF.Min(near, t);
+            far = MathF.Max(far, t);
+        }
+        return (near, far);
     }
 
     /// <summary>The wanted enemies cut by at least one ray at every moment.</summary>
