@@ -18,6 +18,8 @@ public static class CommandLine
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
           --headless          run without a window on a fixed 1/60 s clock and print a summary
           --autoplay          let a bot play: it taps to start and slashes every foe
+          --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
+                              slash, completed, failed), check its labels fit, save it, then exit
           --level FILE        play this level file only
           --watch             with --level: rebuild the level whenever the file changes
           --validate-levels [FILE...]
@@ -29,7 +31,7 @@ public static class CommandLine
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null, level = null, pictures = null;
+        string? dataDir = null, screenshot = null, level = null, pictures = null, tour = null;
         var levelFiles = new List<string>();
         bool validate = false, watch = false;
         int? seed = null, frames = null;
@@ -64,6 +66,7 @@ public static class CommandLine
                     break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
+                case "--tour": tour = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
                 case "--size": size = Size(Value(arg, inline, args, ref i, ref error), ref error); break;
                 case "--frames": frames = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
@@ -73,6 +76,8 @@ public static class CommandLine
             if ((arg is "--help" or "--headless" or "--autoplay" or "--watch" or "--validate-levels") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
+        if (tour is not null && !TourShots.Contains(tour)) return Fail($"--tour needs one of {string.Join(", ", TourShots)}, not '{tour}'.");
+        if (tour is not null && screenshot is null) return Fail("--tour needs --screenshot to say where the picture goes.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
         if (watch && level is null) return Fail("--watch needs --level FILE: it watches that file.");
         if (pictures is not null && !validate) return Fail("--pictures goes with --validate-levels.");
@@ -83,7 +88,7 @@ public static class CommandLine
             DataDirectoryGiven = dataDir is not null,
             Seed = seed ?? 12345,
             ScreenshotPath = screenshot,
-            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
+            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null && tour is null ? DesktopCommand.DefaultScreenshotFrames : null),
             Headless = headless,
             WindowSize = size,
             ShowHelp = help,
@@ -93,8 +98,12 @@ public static class CommandLine
             ValidateLevels = validate,
             LevelFiles = levelFiles,
             PicturesDirectory = pictures,
+            Tour = tour,
         }, null);
     }
+
+    /// <summary>The screens <c>--tour</c> can bring up.</summary>
+    public static readonly string[] TourShots = ["main", "settings", "inventory", "gaming", "slash", "completed", "failed"];
 
     private static (DesktopCommand?, string?) Fail(string message) => (null, message);
 

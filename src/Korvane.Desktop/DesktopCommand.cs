@@ -31,6 +31,9 @@ public sealed record DesktopCommand
     /// <summary>A bot plays the game through the scripted pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The screen a screenshot tour brings up, or null for a normal run.</summary>
+    public string? Tour { get; init; }
+
     /// <summary>Play only this level file.</summary>
     public string? LevelFile { get; init; }
 

@@ -17,7 +17,7 @@ public static class GameSetup
         new() { DataDirectory = dataProblem is null ? command.DataDirectory : null, Seed = command.Seed };
 
     /// <summary>Registers the scenes and asks for the first one (it loads on the first frame).</summary>
-    public static void Configure(Runtime runtime, string? dataProblem, DesktopCommand? command = null)
+    public static GameAssets Configure(Runtime runtime, string? dataProblem, DesktopCommand? command = null)
     {
         if (dataProblem is not null)
             runtime.Log.Error($"The data folder cannot be used: {dataProblem}; nothing is saved this run. Choose another folder with --data-dir.");
@@ -25,6 +25,7 @@ public static class GameSetup
         var assets = GameContent.Register(runtime, levelFile is null ? null : LevelLibrary.Load([levelFile], runtime.Log));
         if (levelFile is not null && command!.Watch) LevelWatcher.Attach(runtime, levelFile, assets);
         runtime.Scenes.LoadScene(LaunchScene.Name);
+        return assets;
     }
 
     /// <summary>The platform services of a run without a window: the same simulated adverts, analytics file and dialogs, haptics without a motor.</summary>

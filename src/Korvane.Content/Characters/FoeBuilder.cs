@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Slicing;
 using Tamsel;
@@ -29,8 +30,14 @@ public static class FoeBuilder
             SkinColor = Palette.Skin,
         });
         if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
-            Props.Drawn(runtime, "Blade", MeshBuilder.Box(new Vector3(0.05f * traits.Thickness, traits.BladeLength, 0.025f)),
-                new Material(Palette.Steel) { Emission = 0.1f }, new Vector3(0, -traits.BladeLength / 2f, 0.05f), parent: hand);
+        {
+            // The blade is solid: a cut arm's sword lies on the ground instead of sinking into it.
+            var size = new Vector3(0.05f * traits.Thickness, traits.BladeLength, 0.025f);
+            var blade = Props.Drawn(runtime, "Blade", MeshBuilder.Box(size), new Material(Palette.Steel) { Emission = 0.1f },
+                new Vector3(0, -size.Y / 2f, 0.05f), parent: hand);
+            blade.Layer = GameLayers.Sliceable;
+            blade.AddComponent<BoxCollider>(b => b.Size = size);
+        }
         Shadow(prefab);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
@@ -47,8 +54,10 @@ public static class FoeBuilder
             s.CutFaceMaterial = CutFaceMaterial();
             s.pieceLifeTime = GameTuning.PieceLifeTime;
             s.pieceDisappearTime = GameTuning.PieceShrinkTime;
+            s.separationSpeed = GameTuning.PieceSeparationSpeed;
             s.pieceShrinkLayer = GameLayers.Vanishing;
-            // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
+            // A swipe across a crowd must not stall a frame: beyond the frame's same-frame cuts, halves are cut on
+            // workers and pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });

@@ -3,8 +3,8 @@ using Engine;
 using Engine.Navigation;
 using Engine.Physics;
 using Korvane.Content.Characters;
-using Korvane.Content.Sandbox;
 using Korvane.Content.Scenery;
+using Korvane.Content.Screens;
 
 namespace Korvane.Content.Levels;
 
@@ -49,7 +49,7 @@ public static class LevelBuilder
             PropCatalogue.Build(runtime, kit, new PropData("flag", end.Position + Vector3.Transform(FlagOffset, frame), 0f, 1f), props.Transform);
         }
 
-        runtime.CreateObject("Sandbox Flow").AddComponent<SandboxFlow>();
+        ScreensBuilder.Build(runtime, assets);
         runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>();
     }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine.Testing;
 using Korvane.Content;
 
 namespace Korvane.Tests.Content;
@@ -27,11 +25,23 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void WinningTheFirstLevelLeadsToTheSecond()
+    {
+        var report = LevelRun.Validated("01-first-cut.json");
+        using var run = new LevelRun(null);
+        Assert.IsType<HeroCompleteState>(run.PlayWith(report.Swipes));
+        run.PressClose();
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == SceneNames.Level(1), 5f));
+        Assert.Equal(1, GameManager.LevelHandler!.Level);
+    }
+
+    [Fact]
     public void StandingStillGetsTheHeroKilledAndTheLevelRetried()
     {
         using var run = new LevelRun(LevelRun.Validated("01-first-cut.json").Level!);
-        run.Host.Tap(new Vector2(360, 400));
+        run.Start();
         Assert.True(run.Host.RunUntil(() => run.Hero.CurrentState is HeroDeadState, 60f));
+        run.PressClose();
         Assert.True(run.Host.RunUntil(() => run.Hero == null, 10f)); // the same level loads again
         Assert.Equal("Retry", GameManager.LevelHandler!.LevelStartedType());
     }

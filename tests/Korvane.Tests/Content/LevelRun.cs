@@ -10,10 +10,11 @@ namespace Korvane.Tests.Content;
 /// <summary>One level file played headless from the launch scene, for tests that drive it as a player would.</summary>
 public sealed class LevelRun : IDisposable
 {
-    public LevelRun(LevelData level)
+    /// <summary>A run of <paramref name="level"/> alone, or of every shipped level when it is null.</summary>
+    public LevelRun(LevelData? level)
     {
         Host = HeadlessHost.ForTests();
-        GameContent.Register(Host.Runtime, [level]);
+        GameContent.Register(Host.Runtime, level is null ? null : [level]);
         Host.Runtime.Scenes.LoadScene(SceneNames.Launch);
         Assert.True(Host.RunUntil(() => Host.Runtime.Scenes.ActiveSceneName == SceneNames.Level(0), 2f));
         Host.RunFrame();
@@ -40,7 +41,7 @@ public sealed class LevelRun : IDisposable
     public IState? PlayWith(IReadOnlyList<IReadOnlyList<SwipePlan>> plans, Action<int>? afterNode = null)
     {
         const int swipeFrames = 4;
-        Host.Tap(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f));
+        Start();
         for (var n = 0; n < plans.Count; n++)
         {
             if (!Host.RunUntil(() => Hero.CurrentState is HeroFightState or HeroDeadState or HeroFailState, 40f))
@@ -60,6 +61,18 @@ public sealed class LevelRun : IDisposable
             if (Hero.CurrentState is not HeroMoveState) return Hero.CurrentState;
         }
         return Hero.CurrentState;
+    }
+
+    /// <summary>The first tap, low in the middle where the main screen has no button.</summary>
+    public void Start() => Host.Tap(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.3f));
+
+    /// <summary>Waits for the outcome screen's quiet close button and taps it.</summary>
+    public void PressClose()
+    {
+        InconspicuousButton? close = null;
+        Assert.True(Host.RunUntil(() => (close = Runtime.Scenes.ActiveScene.RootObjects
+            .SelectMany(o => o.GetComponentsInChildren<InconspicuousButton>()).FirstOrDefault(b => b.IsPressable)) is not null, 10f));
+        Host.Tap(close!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
     }
 
     public void Dispose() => Host.Dispose();
