@@ -29,7 +29,8 @@ public class LevelGroundTests
         var lowest = float.MaxValue;
         var sawPieces = false;
         var cut = run.Runtime.Time.TimeSinceStart;
-        while (run.Runtime.Time.TimeSinceStart - cut < 2f)
+        // Until just before the pieces start to shrink away.
+        while (run.Runtime.Time.TimeSinceStart - cut < GameTuning.PieceLifeTime - 0.2f)
         {
             run.Host.RunFrame();
             var bodies = Falling(run.Runtime).ToList();
@@ -48,5 +49,5 @@ public class LevelGroundTests
     private static IEnumerable<Collider> Falling(Runtime runtime) =>
         runtime.Scenes.ActiveScene.RootObjects
             .SelectMany(o => o.GetComponentsInChildren<Collider>())
-            .Where(c => c.GameObject.Layer == GameLayers.Sliceable && c.AttachedRigidbody is { IsKinematic: false });
+            .Where(c => c.GameObject.Layer is GameLayers.Sliceable or GameLayers.Vanishing && c.AttachedRigidbody is { IsKinematic: false });
 }
