@@ -30,6 +30,11 @@ public static class CommandLine
           --replay FILE       play back a recording made with --record (needs no mouse)
           --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
                               slash, completed, failed), check its labels fit, save it, then exit
+          --level FILE        play this level file only
+          --watch             with --level: rebuild the level whenever the file changes
+          --validate-levels [FILE...]
+                              check level files (default: the shipped ones); exit 0 when all pass
+          --pictures DIR      with --validate-levels: also write a top-down PNG of each level
           --version           print the version and exit
           --help              show this text
         """;
@@ -37,7 +42,9 @@ public static class CommandLine
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null, tour = null, record = null, replay = null, shots = null;
+        string? dataDir = null, screenshot = null, level = null, pictures = null, tour = null, record = null, replay = null, shots = null;
+        var levelFiles = new List<string>();
+        bool validate = false, watch = false;
         int? seed = null, frames = null, levels = null, fixedFps = null;
         (int, int)? size = null;
         bool headless = false, help = false, autoplay = false, version = false;
@@ -67,6 +74,13 @@ public static class CommandLine
                 case "--autoplay-shots": shots = Value(arg, inline, args, ref i, ref error); break;
                 case "--levels": levels = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
                 case "--fixed-fps": fixedFps = Number(arg, Value(arg, inline, args, ref i, ref error), MinFixedFps, ref error, MaxFixedFps); break;
+                case "--watch": watch = true; break;
+                case "--level": level = Value(arg, inline, args, ref i, ref error); break;
+                case "--pictures": pictures = Value(arg, inline, args, ref i, ref error); break;
+                case "--validate-levels":
+                    validate = true;
+                    while (inline is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) levelFiles.Add(args[++i]);
+                    break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
                 case "--tour": tour = Value(arg, inline, args, ref i, ref error); break;
@@ -76,7 +90,7 @@ public static class CommandLine
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
             if (error is not null) return Fail(error);
-            if ((arg is "--help" or "--headless" or "--autoplay" or "--version") && inline is not null) return Fail($"{arg} takes no value.");
+            if ((arg is "--help" or "--headless" or "--autoplay" or "--version" or "--watch" or "--validate-levels") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         if (tour is not null && !TourShots.Contains(tour)) return Fail($"--tour needs one of {string.Join(", ", TourShots)}, not '{tour}'.");
@@ -87,6 +101,9 @@ public static class CommandLine
         if (levels is not null && !autoplay) return Fail("--levels counts autoplayed levels; add --autoplay.");
         if (shots is not null && !autoplay) return Fail("--autoplay-shots needs --autoplay.");
         if (shots is not null && headless) return Fail("--autoplay-shots needs a window; it cannot be combined with --headless.");
+        if (watch && level is null) return Fail("--watch needs --level FILE: it watches that file.");
+        if (pictures is not null && !validate) return Fail("--pictures goes with --validate-levels.");
+        if (validate && (level is not null || headless || screenshot is not null)) return Fail("--validate-levels only checks files; it cannot be combined with playing.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
@@ -105,6 +122,11 @@ public static class CommandLine
             RecordPath = record,
             ReplayPath = replay,
             AutoplayShotsFolder = shots,
+            LevelFile = level,
+            Watch = watch,
+            ValidateLevels = validate,
+            LevelFiles = levelFiles,
+            PicturesDirectory = pictures,
             Tour = tour,
         }, null);
     }

@@ -29,7 +29,7 @@ public static class HeadlessRun
         var recorder = new RecordingAudioBackend();
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
-        GameSetup.Configure(runtime, dataProblem);
+        GameSetup.Configure(runtime, dataProblem, command);
         var report = LevelReport.Attach(runtime);
         report.LevelEnded += r => output.WriteLine(r.ToString());
         if (command.Autoplay) AutoplayBot.Attach(runtime);

@@ -18,7 +18,7 @@ public static class WindowRun
             command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond, WindowSize = (recording.ScreenWidth, recording.ScreenHeight), Frames = recording.TotalFrames };
         var runtime = new Runtime(GameSetup.Options(command, dataProblem));
         using var signals = new QuitSignals(runtime);
-        var assets = GameSetup.Configure(runtime, dataProblem);
+        var assets = GameSetup.Configure(runtime, dataProblem, command);
         var touring = command.Tour is not null;
         var capturing = command.ScreenshotPath is not null;
         // A recording is only worth keeping on a fixed clock.

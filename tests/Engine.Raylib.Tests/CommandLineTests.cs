@@ -39,6 +39,10 @@ public class CommandLineTests
     [InlineData("--levels 3", "--levels counts autoplayed levels; add --autoplay.")]
     [InlineData("--record a --replay b", "--record and --replay cannot be combined.")]
     [InlineData("--autoplay --replay b", "--replay plays a recording; it cannot be combined with --autoplay.")]
+    [InlineData("--watch", "--watch needs --level FILE: it watches that file.")]
+    [InlineData("--pictures out", "--pictures goes with --validate-levels.")]
+    [InlineData("--validate-levels --level a.json", "--validate-levels only checks files; it cannot be combined with playing.")]
+    [InlineData("--validate-levels=a.json", "--validate-levels takes no value.")]
     public void BadCommandLinesSayWhatIsWrong(string line, string expected)
     {
         var (command, error) = CommandLine.Parse(Split(line), DefaultDir);
@@ -63,6 +67,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void LevelOptionsParse()
+    {
+        var check = CommandLine.Parse(Split("--validate-levels a.json b.json --pictures out"), DefaultDir).Command!;
+        Assert.Equal((true, "out"), (check.ValidateLevels, check.PicturesDirectory));
+        Assert.Equal(["a.json", "b.json"], check.LevelFiles);
+        var play = CommandLine.Parse(Split("--level a.json --watch"), DefaultDir).Command!;
+        Assert.Equal(("a.json", true, false), (play.LevelFile, play.Watch, play.ValidateLevels));
+    }
+
+    [Fact]
     public void SizeParsesBothWays()
     {
         Assert.Equal((960, 540), CommandLine.Parse(["--size", "960x540"], DefaultDir).Command!.WindowSize);
@@ -81,7 +95,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--frames", "90" }, @"headless: 90 frames, 1\.50 s of game time, scene 'Level0', \d+ objects, sounds played: 0, warnings: 0, errors: 0\.")]
-    [InlineData(new[] { "--frames", "4000", "--autoplay" }, @"headless: 4000 frames, [\d.]+ s of game time, scene 'Level1', \d+ objects, sounds played: [1-9]\d*, warnings: \d+, errors: 0\.")]
+    [InlineData(new[] { "--frames", "4000", "--autoplay" }, @"headless: 4000 frames, [\d.]+ s of game time, scene 'Level[1-9]\d*', \d+ objects, sounds played: [1-9]\d*, warnings: \d+, errors: 0\.")]
     public void HeadlessRunPlaysTheGameAndSummarises(string[] options, string summary)
     {
         var dir = Directory.CreateTempSubdirectory("korvane-headless-").FullName;

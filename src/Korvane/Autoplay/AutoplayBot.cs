@@ -21,22 +21,16 @@ public sealed partial class AutoplayBot : Script
     /// <summary>Frames one swipe takes.</summary>
     public int SwipeFrames = 5;
 
-    /// <summary>Half a swipe, as a share of the screen's width.</summary>
-    private const float SwipeHalfWidth = 0.2f;
-
-    /// <summary>Least distance in pixels, as a share of the screen's width, between a swipe and a hostage's body.</summary>
-    private const float HostageClearance = 0.09f;
-
-    /// <summary>Slopes tried for a swipe, gentlest first; the last is straight down.</summary>
-    private static readonly Vector2[] Directions =
-        [new(1f, 0.35f), new(1f, -0.35f), new(1f, 1f), new(1f, -1f), new(0f, 1f), new(1f, 0f)];
+    private const float SwipeHalfLength = 110f;
     private const float StartDelay = 0.6f;
+
+    /// <summary>Real seconds before looking again when every foe stands too near a hostage to cut.</summary>
+    private const float RetryDelay = 0.1f;
     private static readonly Vector3 AimHeight = new(0, 1f, 0);
 
     [NonSerialized] private float _wait = StartDelay;
     [NonSerialized] private int _target;
     [NonSerialized] private HeroController? _hero;
-    [NonSerialized] private readonly List<Vector2> _hostages = [];
 
     /// <summary>A bot that plays from now on: the scripted pointer becomes the game's only input.</summary>
     public static AutoplayBot Attach(Runtime runtime)
@@ -79,7 +73,23 @@ public sealed partial class AutoplayBot : Script
                 _wait = StartDelay * 3f;
                 return;
             case HeroFightState fight when fight.CanSlash && _hero.LevelNode is { } node:
-                SwipeNextFoe(node, touch);
+                var foes = node.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).ToList();
+                var camera = Camera.MainOf(Runtime);
+                if (foes.Count == 0 || camera is null) return;
+                // The first foe, in turn, that can be cut without touching a hostage; none yet: look again shortly.
+                for (var tries = 0; tries < foes.Count; tries++)
+                {
+                    var foe = foes[_target++ % foes.Count];
+                    var p = camera.WorldToScreenPoint(foe.Transform.Position + AimHeight);
+                    if (p.Z <= 0f) continue;
+                    var centre = new Vector2(p.X, p.Y);
+                    if (SafeSwipe(camera, node, centre, _target % 2 == 0 ? 1 : -1) is not { } across) continue;
+                    touch.Swipe(centre - across, centre + across, SwipeFrames);
+                    Shoot("slash", SwipeFrames / 2 + 1);
+                    _wait = SwipeInterval;
+                    return;
+                }
+                _wait = RetryDelay;
                 return;
             case HeroCompleteState or HeroLostState when PressableClose() is { } close:
                 // The quiet way on: no advert reward, so a soak run never waits on a video.
@@ -95,59 +105,5 @@ public sealed partial class AutoplayBot : Script
             foreach (var button in root.GetComponentsInChildren<InconspicuousButton>())
                 if (button.IsPressable) return button;
         return null;
-    }
-
-    private void SwipeNextFoe(LevelNode node, Engine.Testing.ScriptedPointerSource touch)
-    {
-        var foes = node.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).ToList();
-        var camera = Camera.MainOf(Runtime);
-        if (foes.Count == 0 || camera is null) return;
-        var foe = foes[_target++ % foes.Count];
-        var p = camera.WorldToScreenPoint(foe.Transform.Position + AimHeight);
-        if (p.Z <= 0f) return;
-        _hostages.Clear();
-        foreach (var hostage in node.GetComponentsInChildren<Hostage>())
-        {
-            if (hostage.IsDead) continue;
-            foreach (var height in HostageHeights)
-            {
-                var h = camera.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, height, 0));
-                if (h.Z > 0f) _hostages.Add(new Vector2(h.X, h.Y));
-            }
-        }
-        var width = Runtime.Screen.Width;
-        var centre = new Vector2(p.X, p.Y);
-        foreach (var scale in SwipeScales)
-        {
-            foreach (var d in Directions)
-            {
-                var half = Vector2.Normalize(d) * SwipeHalfWidth * width * scale;
-                var (from, to) = (centre - half, centre + half);
-                if (!ClearOfHostages(from, to, HostageClearance * width)) continue;
-                touch.Swipe(from, to, SwipeFrames);
-                Shoot("slash", SwipeFrames / 2 + 1);
-                _wait = SwipeInterval;
-                return;
-            }
-        }
-        // No safe line to this foe now; try the next one soon.
-        _wait = SwipeInterval * 0.5f;
-    }
-
-    private static readonly float[] HostageHeights = [0.3f, 1f, 1.6f];
-    private static readonly float[] SwipeScales = [1f, 0.6f, 0.35f];
-
-    private bool ClearOfHostages(Vector2 from, Vector2 to, float clearance)
-    {
-        foreach (var h in _hostages)
-            if (DistanceToSegment(h, from, to) < clearance) return false;
-        return true;
-    }
-
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t);
     }
 }
