@@ -14,8 +14,8 @@ namespace Korvane.Benchmarks.Budget;
 /// </summary>
 public static class AutoplayLevelBudget
 {
-    /// <summary>The level with the busiest stop: three enemies at once, a hostage among them.</summary>
-    public const int MeasuredLevel = 1;
+    /// <summary>The last of the twelve levels, the one with the most enemies to cut.</summary>
+    public const int MeasuredLevel = 11;
 
     private const float LevelTimeout = 180f;
 

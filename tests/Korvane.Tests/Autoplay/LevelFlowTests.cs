@@ -22,26 +22,31 @@ public class LevelFlowTests
             new AdvertisingOptions { FillDelaySeconds = 0f, RewardedSeconds = 1f, CloseWhenFinished = true }));
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene("Launch");
-        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
+        Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName.StartsWith("Level", StringComparison.Ordinal), 2f));
         return (host, analytics);
     }
 
-    private static HeroController Hero(HeadlessHost host) =>
-        host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponentInChildren<HeroController>()).First(h => h is not null)!;
+    private static HeroController Hero(HeadlessHost host) => HeroOrNull(host)!;
 
-    /// <summary>The bot plays up to the stop with a hostage; there a scripted slash cuts the hostage. The bot is left off.</summary>
+    private static HeroController? HeroOrNull(HeadlessHost host) =>
+        host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponentInChildren<HeroController>()).FirstOrDefault(h => h is not null);
+
+    /// <summary>
+    /// The bot plays, level after level, up to the first stop with a hostage; there a scripted slash cuts the hostage.
+    /// The bot is left off.
+    /// </summary>
     private static HeroController FailOnAHostage(HeadlessHost host, AutoplayBot bot)
     {
-        var hero = Hero(host);
-        Assert.True(host.RunUntil(() => hero.CurrentState is HeroFightState && hero.LevelNode!.GetComponentInChildren<Hostage>() is not null, 60f),
-            "the bot never reached the stop with a hostage");
+        HeroController? hero = null;
+        Assert.True(host.RunUntil(() => (hero = HeroOrNull(host)) is { CurrentState: HeroFightState, LevelNode: { } stop } && stop.GetComponentInChildren<Hostage>() is not null, 600f),
+            "the bot never reached a stop with a hostage");
         bot.Enabled = false;
-        Assert.True(host.RunUntil(() => hero.HeroFightState.CanSlash, 3f));
+        Assert.True(host.RunUntil(() => hero!.HeroFightState.CanSlash, 3f));
         host.RunSeconds(0.3f); // the bot's last swipe is over
-        var hostage = hero.LevelNode!.GetComponentInChildren<Hostage>()!;
+        var hostage = hero!.LevelNode!.GetComponentInChildren<Hostage>()!;
         var at = Camera.MainOf(host.Runtime)!.WorldToScreenPoint(hostage.Transform.Position + new Vector3(0, 1f, 0));
         host.Swipe(new Vector2(at.X - 80, at.Y), new Vector2(at.X + 80, at.Y), 4);
-        Assert.True(host.RunUntil(() => hero.CurrentState is HeroFailState, 3f), $"the hero is {hero.CurrentState?.GetType().Name}");
+        Assert.True(host.RunUntil(() => hero!.CurrentState is HeroFailState, 3f), $"the hero is {hero!.CurrentState?.GetType().Name}");
         return hero;
     }
 
@@ -52,14 +57,16 @@ public class LevelFlowTests
         using var _ = host;
         var bot = AutoplayBot.Attach(host.Runtime);
         var hero = FailOnAHostage(host, bot);
+        var (failedLevel, failedScene) = (GameManager.LevelHandler!.Level, host.Runtime.Scenes.ActiveSceneName);
 
         // The bot takes the failed screen's retry.
         bot.Enabled = true;
         Assert.True(host.RunUntil(() => !hero, 20f), "the level was not loaded again");
         host.RunFrames(2);
-        Assert.Equal(("Level0", 0), (host.Runtime.Scenes.ActiveSceneName, GameManager.LevelHandler!.Level));
-        Assert.Contains(analytics.Events, e => e.Kind == "failed" && e.MissionId == "1");
-        Assert.True(host.RunUntil(() => analytics.Events.Count(e => e.Kind == "started") >= 2, 10f));
+        Assert.Equal((failedScene, failedLevel), (host.Runtime.Scenes.ActiveSceneName, GameManager.LevelHandler!.Level));
+        var mission = (failedLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(analytics.Events, e => e.Kind == "failed" && e.MissionId == mission);
+        Assert.True(host.RunUntil(() => analytics.Events.Count(e => e.Kind == "started" && e.MissionId == mission) >= 2, 10f));
         Assert.Equal("retry", analytics.Events.Last(e => e.Kind == "started").Parameters["missionStartedType"]);
     }
 
@@ -70,6 +77,7 @@ public class LevelFlowTests
         using var __ = host;
         var bot = AutoplayBot.Attach(host.Runtime);
         var hero = FailOnAHostage(host, bot);
+        var failedLevel = GameManager.LevelHandler!.Level;
         FailedView? view = null;
         Assert.True(host.RunUntil(() => (view = host.Runtime.Scenes.ActiveScene.RootObjects
             .Select(r => r.GetComponentInChildren<FailedView>()).FirstOrDefault(v => v is not null)) is { VideoButton.IsReady: true }, 10f),
@@ -77,8 +85,8 @@ public class LevelFlowTests
         host.Tap(view!.VideoButton!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
         Assert.True(host.RunUntil(() => !hero, 10f), "no level loaded after the video");
         host.RunFrames(2);
-        Assert.Equal(1, GameManager.LevelHandler!.Level);
-        Assert.Equal("Level1", host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(failedLevel + 1, GameManager.LevelHandler!.Level);
+        Assert.Equal($"Level{failedLevel + 1}", host.Runtime.Scenes.ActiveSceneName);
     }
 
     [Fact]
