@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Slicing;
 using Tamsel;
@@ -12,6 +13,8 @@ namespace Korvane.Content.Characters;
 /// <summary>Prefabs of the level's people: enemies that walk up and strike, hostages that call for help.</summary>
 public static class FoeBuilder
 {
+    private static readonly Vector3 BladeSize = new(0.05f, 0.8f, 0.025f);
+
     public static GameObject EnemyPrefab(Runtime runtime, GameObject blood)
     {
         var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
@@ -23,8 +26,13 @@ public static class FoeBuilder
             SkinColor = Palette.Skin,
         });
         if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
-            Props.Drawn(runtime, "Blade", MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.025f)), new Material(Palette.Steel) { Emission = 0.1f },
-                new Vector3(0, -0.4f, 0.05f), parent: hand);
+        {
+            // The blade is solid: a cut arm's sword lies on the ground instead of sinking into it.
+            var blade = Props.Drawn(runtime, "Blade", MeshBuilder.Box(BladeSize), new Material(Palette.Steel) { Emission = 0.1f },
+                new Vector3(0, -BladeSize.Y / 2f, 0.05f), parent: hand);
+            blade.Layer = GameLayers.Sliceable;
+            blade.AddComponent<BoxCollider>(b => b.Size = BladeSize);
+        }
         Shadow(prefab);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
@@ -39,8 +47,10 @@ public static class FoeBuilder
             s.CutFaceMaterial = CutFaceMaterial();
             s.pieceLifeTime = GameTuning.PieceLifeTime;
             s.pieceDisappearTime = GameTuning.PieceShrinkTime;
+            s.separationSpeed = GameTuning.PieceSeparationSpeed;
             s.pieceShrinkLayer = GameLayers.Vanishing;
-            // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
+            // A swipe across a crowd must not stall a frame: beyond the frame's same-frame cuts, halves are cut on
+            // workers and pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });
