@@ -8,6 +8,10 @@ public static class CommandLine
     /// <summary>Exit code for a command line that could not be understood.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>Slowest and fastest fixed clocks accepted by --fixed-fps.</summary>
+    public const int MinFixedFps = 15;
+    public const int MaxFixedFps = 1000;
+
     public const string Usage = """
         Usage: Korvane.Desktop [options]
 
@@ -16,8 +20,14 @@ public static class CommandLine
           --screenshot PATH   save a PNG of the window after --frames frames (default 60), then exit
           --frames N          run N frames, then exit (headless default 600)
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
-          --headless          run without a window on a fixed 1/60 s clock and print a summary
-          --autoplay          let a bot play: it taps to start and slashes every foe
+          --headless          run without a window on a fixed clock (1/60 s) and print a summary
+          --autoplay          let a bot play: it taps to start, slashes every foe and taps through the screens
+          --levels N          with --autoplay: stop after N levels, printing one line per level
+          --autoplay-shots DIR
+                              with --autoplay in a window: picture each level's main screen, a slash and its end
+          --fixed-fps N       step the game clock 1/N s a frame whatever the real time (15 to 1000)
+          --record FILE       write the seed and every finger event of this run to FILE
+          --replay FILE       play back a recording made with --record (needs no mouse)
           --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
                               slash, completed, failed), check its labels fit, save it, then exit
           --level FILE        play this level file only
@@ -25,18 +35,19 @@ public static class CommandLine
           --validate-levels [FILE...]
                               check level files (default: the shipped ones); exit 0 when all pass
           --pictures DIR      with --validate-levels: also write a top-down PNG of each level
+          --version           print the version and exit
           --help              show this text
         """;
 
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null, level = null, pictures = null, tour = null;
+        string? dataDir = null, screenshot = null, level = null, pictures = null, tour = null, record = null, replay = null, shots = null;
         var levelFiles = new List<string>();
         bool validate = false, watch = false;
-        int? seed = null, frames = null;
+        int? seed = null, frames = null, levels = null, fixedFps = null;
         (int, int)? size = null;
-        bool headless = false, help = false, autoplay = false;
+        bool headless = false, help = false, autoplay = false, version = false;
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -57,6 +68,12 @@ public static class CommandLine
                 case "--help": help = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--version": version = true; break;
+                case "--record": record = Value(arg, inline, args, ref i, ref error); break;
+                case "--replay": replay = Value(arg, inline, args, ref i, ref error); break;
+                case "--autoplay-shots": shots = Value(arg, inline, args, ref i, ref error); break;
+                case "--levels": levels = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
+                case "--fixed-fps": fixedFps = Number(arg, Value(arg, inline, args, ref i, ref error), MinFixedFps, ref error, MaxFixedFps); break;
                 case "--watch": watch = true; break;
                 case "--level": level = Value(arg, inline, args, ref i, ref error); break;
                 case "--pictures": pictures = Value(arg, inline, args, ref i, ref error); break;
@@ -73,12 +90,17 @@ public static class CommandLine
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
             if (error is not null) return Fail(error);
-            if ((arg is "--help" or "--headless" or "--autoplay" or "--watch" or "--validate-levels") && inline is not null) return Fail($"{arg} takes no value.");
+            if ((arg is "--help" or "--headless" or "--autoplay" or "--version" or "--watch" or "--validate-levels") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         if (tour is not null && !TourShots.Contains(tour)) return Fail($"--tour needs one of {string.Join(", ", TourShots)}, not '{tour}'.");
         if (tour is not null && screenshot is null) return Fail("--tour needs --screenshot to say where the picture goes.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
+        if (record is not null && replay is not null) return Fail("--record and --replay cannot be combined.");
+        if (replay is not null && autoplay) return Fail("--replay plays a recording; it cannot be combined with --autoplay.");
+        if (levels is not null && !autoplay) return Fail("--levels counts autoplayed levels; add --autoplay.");
+        if (shots is not null && !autoplay) return Fail("--autoplay-shots needs --autoplay.");
+        if (shots is not null && headless) return Fail("--autoplay-shots needs a window; it cannot be combined with --headless.");
         if (watch && level is null) return Fail("--watch needs --level FILE: it watches that file.");
         if (pictures is not null && !validate) return Fail("--pictures goes with --validate-levels.");
         if (validate && (level is not null || headless || screenshot is not null)) return Fail("--validate-levels only checks files; it cannot be combined with playing.");
@@ -88,11 +110,18 @@ public static class CommandLine
             DataDirectoryGiven = dataDir is not null,
             Seed = seed ?? 12345,
             ScreenshotPath = screenshot,
-            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null && tour is null ? DesktopCommand.DefaultScreenshotFrames : null),
+            Frames = frames ?? (headless && levels is null && replay is null ? DesktopCommand.DefaultHeadlessFrames
+                : screenshot is not null && tour is null ? DesktopCommand.DefaultScreenshotFrames : null),
             Headless = headless,
             WindowSize = size,
             ShowHelp = help,
             Autoplay = autoplay,
+            ShowVersion = version,
+            Levels = levels,
+            FixedFps = fixedFps,
+            RecordPath = record,
+            ReplayPath = replay,
+            AutoplayShotsFolder = shots,
             LevelFile = level,
             Watch = watch,
             ValidateLevels = validate,
@@ -136,11 +165,13 @@ public static class CommandLine
         return null;
     }
 
-    private static int? Number(string name, string? text, int min, ref string? error)
+    private static int? Number(string name, string? text, int min, ref string? error, int max = int.MaxValue)
     {
         if (error is not null) return null;
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min) return n;
-        error = min == int.MinValue ? $"{name} needs a whole number, not '{text}'." : $"{name} needs a whole number of at least {min}, not '{text}'.";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max) return n;
+        error = min == int.MinValue ? $"{name} needs a whole number, not '{text}'."
+            : max == int.MaxValue ? $"{name} needs a whole number of at least {min}, not '{text}'."
+            : $"{name} needs a whole number from {min} to {max}, not '{text}'.";
         return null;
     }
 }

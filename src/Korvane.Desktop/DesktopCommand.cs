@@ -31,6 +31,26 @@ public sealed record DesktopCommand
     /// <summary>A bot plays the game through the scripted pointer.</summary>
     public bool Autoplay { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: levels to finish before exiting; null plays on.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Frames per second of a fixed game clock; null follows the real clock (headless: 60).</summary>
+    public int? FixedFps { get; init; }
+
+    /// <summary>Write the seed and the finger events here.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play back the recording here instead of reading the mouse.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/> in a window: where the bot saves its screenshots of each level.</summary>
+    public string? AutoplayShotsFolder { get; init; }
+
+    /// <summary>Seconds per frame of the fixed clock, or null.</summary>
+    public float? FixedFrameTime => FixedFps is { } fps ? 1f / fps : null;
+
     /// <summary>The screen a screenshot tour brings up, or null for a normal run.</summary>
     public string? Tour { get; init; }
 

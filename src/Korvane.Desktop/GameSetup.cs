@@ -28,12 +28,26 @@ public static class GameSetup
         return assets;
     }
 
+    /// <summary>Preference: least seconds of play between two interstitials (default 60, 0 lifts the cap).</summary>
+    public const string InterstitialIntervalKey = "interstitial_interval_seconds";
+
+    /// <summary>The simulated network's options, with the player's interstitial cap from the preferences.</summary>
+    public static AdvertisingOptions Advertising(Runtime runtime)
+    {
+        var defaults = new AdvertisingOptions();
+        var stored = runtime.Preferences.GetInt(InterstitialIntervalKey, (int)defaults.InterstitialIntervalSeconds);
+        if (stored >= 0) return defaults with { InterstitialIntervalSeconds = stored };
+        runtime.Log.Warning($"Preference '{InterstitialIntervalKey}' holds {stored}; the interstitial cap stays at {defaults.InterstitialIntervalSeconds} s.");
+        return defaults;
+    }
+
     /// <summary>The platform services of a run without a window: the same simulated adverts, analytics file and dialogs, haptics without a motor.</summary>
     public static void InstallHeadlessServices(Runtime runtime)
     {
         runtime.Services.Register<IHaptics>(new PatternHaptics(runtime));
-        runtime.Services.Register<IAdvertising>(new SimulatedAdvertising(runtime));
-        runtime.Services.Register<IAnalytics>(JsonLinesAnalytics.ForRuntime(runtime));
+        var ads = new SimulatedAdvertising(runtime, Advertising(runtime));
+        runtime.Services.Register<IAdvertising>(ads);
+        runtime.Services.Register<IAnalytics>(new WinReportingAnalytics(JsonLinesAnalytics.ForRuntime(runtime), ads));
         runtime.Services.Register<IConsent>(new DesktopConsent(runtime));
     }
 }

@@ -10,6 +10,11 @@ if (command is null)
     Console.Error.WriteLine(CommandLine.Usage);
     return CommandLine.UsageExitCode;
 }
+if (command.ShowVersion)
+{
+    Console.WriteLine($"Korvane {new Application().Version}");
+    return 0;
+}
 if (command.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);

@@ -3,6 +3,7 @@ using Engine.Raylib.Hosting;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
 using Korvane.Autoplay;
+using Korvane.UI.Pause;
 
 namespace Korvane.Desktop;
 
@@ -11,11 +12,19 @@ public static class WindowRun
 {
     public static int Run(DesktopCommand command, string? dataProblem)
     {
+        var recording = RunRecording.ForReplay(command, Console.Error);
+        if (command.ReplayPath is not null && recording is null) return 1;
+        if (recording is not null)
+            command = command with { Seed = recording.Seed, FixedFps = recording.FramesPerSecond, WindowSize = (recording.ScreenWidth, recording.ScreenHeight), Frames = recording.TotalFrames };
         var runtime = new Runtime(GameSetup.Options(command, dataProblem));
         using var signals = new QuitSignals(runtime);
         var assets = GameSetup.Configure(runtime, dataProblem, command);
         var touring = command.Tour is not null;
         var capturing = command.ScreenshotPath is not null;
+        // A recording is only worth keeping on a fixed clock.
+        var fixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime
+            : command.FixedFrameTime ?? (command.RecordPath is not null ? 1f / RunRecording.DefaultFramesPerSecond : null);
+        var remember = !capturing && command.WindowSize is null && recording is null && !string.IsNullOrEmpty(runtime.Application.DataPath);
         var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopOptions
         {
@@ -25,12 +34,30 @@ public static class WindowRun
             FrameLimit = touring ? command.Frames ?? TourFrameLimit : command.Frames,
             ScreenshotPath = touring ? null : command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
-            FixedFrameTime = touring ? TourFrameTime : capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime : null,
-            PauseWhenUnfocused = !capturing,
-            FitToMonitor = !capturing,
+            FixedFrameTime = touring ? TourFrameTime : fixedFrameTime,
+            PauseWhenUnfocused = !capturing && recording is null && !command.Autoplay,
+            FitToMonitor = !capturing && recording is null,
+            PlacementPath = remember ? Path.Combine(runtime.Application.DataPath, WindowPlacement.FileName) : null,
+            ShowPausedBand = false,
+            ResumeOnFocus = false,
         });
-        DesktopPlatform.Attach(host);
-        if (command.Autoplay) AutoplayBot.Attach(runtime);
+        DesktopPlatform.Attach(host, GameSetup.Advertising(runtime));
+        PauseMenu.Attach(runtime);
+        var report = LevelReport.Attach(runtime);
+        report.LevelEnded += r => Console.WriteLine(r.ToString());
+        host.Closing += report.Flush;
+        if (command.Autoplay)
+        {
+            var bot = AutoplayBot.Attach(runtime);
+            bot.ScreenshotFolder = command.AutoplayShotsFolder;
+            bot.QuitAfterLevels = command.Levels ?? 0;
+        }
+        var touch = runtime.GetSystem<Engine.Input.TouchInput>();
+        if (recording is not null) touch.Source = new Engine.Input.ReplayPointerSource(recording);
+        // A player's window shows a demonstration after a while untouched; runs that are scripted keep to their script.
+        else if (!command.Autoplay && !capturing && command.RecordPath is null) AttractMode.Attach(runtime);
+        var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);
+        host.Closing += () => recorded?.Finish(host.FramesRun, runtime, Console.Out);
         var tour = touring ? ScreenTour.Attach(host, assets, command.Tour!, command.ScreenshotPath!) : null;
         var particles = new ParticleRenderPass();
         runtime.GetSystem<DisposeOnShutdown>().Add(particles);

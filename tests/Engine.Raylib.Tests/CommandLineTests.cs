@@ -35,6 +35,10 @@ public class CommandLineTests
     [InlineData("--size -5x10", "--size needs WIDTHxHEIGHT in pixels, such as 540x960, not '-5x10'.")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless.")]
     [InlineData("--headless=yes", "--headless takes no value.")]
+    [InlineData("--fixed-fps 10", "--fixed-fps needs a whole number from 15 to 1000, not '10'.")]
+    [InlineData("--levels 3", "--levels counts autoplayed levels; add --autoplay.")]
+    [InlineData("--record a --replay b", "--record and --replay cannot be combined.")]
+    [InlineData("--autoplay --replay b", "--replay plays a recording; it cannot be combined with --autoplay.")]
     [InlineData("--watch", "--watch needs --level FILE: it watches that file.")]
     [InlineData("--pictures out", "--pictures goes with --validate-levels.")]
     [InlineData("--validate-levels --level a.json", "--validate-levels only checks files; it cannot be combined with playing.")]
@@ -44,6 +48,22 @@ public class CommandLineTests
         var (command, error) = CommandLine.Parse(Split(line), DefaultDir);
         Assert.Null(command);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void PlayOptionsParse()
+    {
+        var command = CommandLine.Parse(Split("--autoplay --levels 12 --fixed-fps 240 --record r.json --version"), DefaultDir).Command!;
+        Assert.Equal((true, 12, 240, "r.json", null, true), (command.Autoplay, command.Levels, command.FixedFps, command.RecordPath, command.ReplayPath, command.ShowVersion));
+        Assert.Equal(1f / 240, command.FixedFrameTime);
+    }
+
+    [Fact]
+    public void VersionPrintsTheVersion()
+    {
+        var (code, stdout, _) = DesktopProcess.Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Korvane \d+\.\d+\.\d+\s*$", stdout);
     }
 
     [Fact]

@@ -9,11 +9,12 @@ namespace Engine.Raylib.Hosting;
 
 /// <summary>
 /// Runs a runtime in a desktop window: opens it, feeds each frame's time to <see cref="Runtime.RunFrame"/>, keeps
-/// <see cref="Runtime.Screen"/> at the game area's size, pauses while out of focus, toggles fullscreen on F11,
-/// saves a screenshot on F12, and on exit shuts the runtime down and frees every GPU and audio resource before the
-/// window closes. Everything runs on the calling thread, which becomes the window's thread.
+/// <see cref="Runtime.Screen"/> at the game area's size, pauses on Escape and a lost focus, toggles borderless
+/// fullscreen on F11 and Alt+Enter, saves a screenshot on F12, turns Enter and Space into a tap, remembers the
+/// window's placement, and on exit shuts the runtime down and frees every GPU and audio resource before the window
+/// closes. Everything runs on the calling thread, which becomes the window's thread.
 /// </summary>
-public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
+public sealed partial class DesktopHost(Runtime runtime, DesktopOptions? options = null)
 {
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
@@ -27,12 +28,15 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
     /// <summary>The renderer while the window is open, for libraries to add their passes (see <see cref="Opened"/>).</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>Raised once after the last frame, before the runtime shuts down (the scene is still whole).</summary>
+    public event Action? Closing;
+
     /// <summary>Raised once the window, renderer and audio are up, before the first frame.</summary>
     public event Action<DesktopHost>? Opened;
 
     public int FramesRun { get; private set; }
 
-    public bool IsPaused => _focus?.IsPaused ?? false;
+    public bool IsPaused => runtime.Application.IsPaused;
 
     /// <summary>Runs until the window closes, the game quits or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
@@ -49,14 +53,20 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
         if (_options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         if (_options.Antialias) flags |= Rl.ConfigFlags.Msaa4xHint;
         SetConfigFlags(flags);
+        var placement = WindowPlacement.Load(_options.PlacementPath, log);
+        if (placement is not null && _options.PlacementPath is not null) (width, height) = placement.Size;
         InitWindow(width, height, _options.Title);
         if (!IsWindowReady())
         {
             log.Error("The window could not be opened (no display or no OpenGL 3.3 driver).");
             return ExitFailed;
         }
+        // Escape pauses; closing is the window's own business.
+        SetExitKey(Rl.KeyboardKey.Null);
         SetWindowMinSize(DesktopOptions.MinSize, DesktopOptions.MinSize);
-        if (_options.FitToMonitor) FitToMonitor(width, height);
+        if (placement is not null) Restore(placement);
+        else if (_options.FitToMonitor) FitToMonitor(width, height);
+        runtime.Application.PausedChanged += OnPausedChanged;
         RaylibAudioBackend? audio = null;
         var audioSystem = runtime.GetSystem<AudioSystem>();
         try
@@ -72,6 +82,10 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
         }
         finally
         {
+            runtime.Application.PausedChanged -= OnPausedChanged;
+            SavePlacement();
+            Closing?.Invoke();
+            Pointer?.Close();
             runtime.Shutdown();
             runtime.Renderer = null;
             audioSystem.Backend = new RecordingAudioBackend();
@@ -92,14 +106,9 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
             UpdateScreen();
             UpdateFocus();
             if (_options.ScreenshotPath is { } shot && FramesRun + 1 == _options.FrameLimit) Renderer!.TakeScreenshot(shot);
-            if (IsPaused)
-            {
-                Renderer!.Render(runtime);
-            }
-            else
-            {
-                runtime.RunFrame(_options.FixedFrameTime ?? GetFrameTime());
-            }
+            // A paused frame lasts no time: the pause menu still hears the mouse, nothing else moves.
+            runtime.RunFrame(IsPaused ? 0f : _options.FixedFrameTime ?? GetFrameTime());
+            AfterFrame();
             FramesRun++;
         }
     }
@@ -124,16 +133,6 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
         var scale = MathF.Min(1f, MathF.Min(mw * usable / width, mh * usable / height));
         if (scale >= 1f) return;
         SetWindowSize(Math.Max(DesktopOptions.MinSize, (int)(width * scale)), Math.Max(DesktopOptions.MinSize, (int)(height * scale)));
-    }
-
-    private void HandleKeys()
-    {
-        if (IsKeyPressed(Rl.KeyboardKey.F11)) ToggleBorderlessWindowed();
-        if (IsKeyPressed(Rl.KeyboardKey.F12))
-        {
-            var folder = string.IsNullOrEmpty(runtime.Application.DataPath) ? "." : runtime.Application.DataPath;
-            Renderer!.TakeScreenshot(Path.Combine(folder, "screenshots", $"korvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        }
     }
 
     private void ApplyFrameRate()
@@ -165,7 +164,13 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
         runtime.Application.IsFocused = focused;
         _focus ??= new FocusPause(_options.PauseWhenUnfocused);
         if (!_focus.Update(focused)) return;
-        Renderer!.ShowPaused = _focus.IsPaused;
-        runtime.GetSystem<AudioSystem>().Paused = _focus.IsPaused;
+        if (_focus.IsPaused) runtime.Application.IsPaused = true;
+        else if (_options.ResumeOnFocus) runtime.Application.IsPaused = false;
+    }
+
+    private void OnPausedChanged(bool paused)
+    {
+        if (Renderer is not null) Renderer.ShowPaused = paused && _options.ShowPausedBand;
+        runtime.GetSystem<AudioSystem>().Paused = paused;
     }
 }

@@ -38,6 +38,15 @@ public sealed class DesktopOptions
     /// <summary>Shrink the window (keeping its shape) when it would not fit the monitor. Default true.</summary>
     public bool FitToMonitor { get; init; } = true;
 
+    /// <summary>Where the window's size, position and fullscreen state are kept between runs; null keeps nothing.</summary>
+    public string? PlacementPath { get; init; }
+
+    /// <summary>Draw the host's own "Paused" band while paused (for programs without a pause menu). Default true.</summary>
+    public bool ShowPausedBand { get; init; } = true;
+
+    /// <summary>Resume by itself when the focus comes back after pausing for its loss. Default true.</summary>
+    public bool ResumeOnFocus { get; init; } = true;
+
     /// <summary>A TrueType file to prefer over the system's fonts.</summary>
     public string? FontPath { get; init; }
 

@@ -19,8 +19,21 @@ public sealed class RaylibPointerSource : IPointerSource
     /// <summary>Touch point ids are offset by this so they never collide with the mouse.</summary>
     public const int TouchIdBase = 1;
 
+    /// <summary>Pointer id of the taps made from the keyboard.</summary>
+    public const int KeyboardId = 100;
+
+    private Vector2? _queuedTap;
+
+    /// <summary>A whole tap at an engine screen point on the next poll (a key standing in for the finger).</summary>
+    public void QueueTap(Vector2 screenPosition) => _queuedTap = screenPosition;
+
     public void Poll(double unscaledTime, List<PointerState> results)
     {
+        if (_queuedTap is { } tap)
+        {
+            _queuedTap = null;
+            results.Add(new PointerState(KeyboardId, tap, false, Tapped: true));
+        }
         var viewport = GameViewport.Fit(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var touches = Raylib_cs.Raylib.GetTouchPointCount();
         if (touches > 1)
@@ -32,7 +45,39 @@ public sealed class RaylibPointerSource : IPointerSource
             }
             return;
         }
-        var mouse = viewport.WindowToScreen(Raylib_cs.Raylib.GetMousePosition());
-        results.Add(new PointerState(MouseId, mouse, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left)));
+        var window = Raylib_cs.Raylib.GetMousePosition();
+        var mouse = viewport.WindowToScreen(window);
+        var down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        var clicked = Raw()?.TakeClick() ?? false;
+        // Up now and up at the last poll, yet the server saw the button go down and up in between: a whole click in one frame.
+        // The server's events are the whole screen's: only a pointer over this window's own pixels counts.
+        var tapped = !down && !_wasDown && clicked && Raylib_cs.Raylib.IsCursorOnScreen() && InsideWindow(window);
+        _wasDown = down;
+        results.Add(new PointerState(MouseId, mouse, down, tapped));
+    }
+
+    private bool _wasDown;
+    private X11RawClicks? _raw;
+    private bool _rawTried;
+
+    /// <summary>Logs where the listener for quick clicks could not be had.</summary>
+    public Log? Log { get; set; }
+
+    private X11RawClicks? Raw()
+    {
+        if (_rawTried) return _raw;
+        _rawTried = true;
+        _raw = X11RawClicks.TryOpen(Log ?? new Log { EchoToConsole = false });
+        return _raw;
+    }
+
+    private static bool InsideWindow(Vector2 at) =>
+        at.X >= 0 && at.Y >= 0 && at.X < Raylib_cs.Raylib.GetScreenWidth() && at.Y < Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Closes the quick-click listener; call when the window closes.</summary>
+    public void Close()
+    {
+        _raw?.Dispose();
+        _raw = null;
     }
 }

@@ -44,6 +44,25 @@ public sealed unsafe partial class RaylibRenderer
         Fonts.Draw(text, new Vector2((vp.Width - size.X) * 0.5f, vp.Height * 0.5f - size.Y * 0.5f), textSize, Color.White);
     }
 
+    private void DrawNotice(string text)
+    {
+        const float pad = 12f, topShare = 0.16f;
+        var vp = Viewport;
+        var textSize = 24f;
+        var size = Fonts.Measure(text, textSize);
+        // A narrow window gets smaller type rather than a clipped line.
+        if (size.X > vp.Width - 4 * pad)
+        {
+            textSize = MathF.Max(10f, textSize * (vp.Width - 4 * pad) / size.X);
+            size = Fonts.Measure(text, textSize);
+        }
+        var top = vp.Height * topShare;
+        var width = MathF.Min(vp.Width - 2 * pad, size.X + 2 * pad);
+        var at = new Vector2((vp.Width - width) * 0.5f, top);
+        DrawRectangleRounded(new Rl.Rectangle(at.X, at.Y, width, size.Y + pad), 0.5f, 8, RlConvert.ToRaylib(new Color(0.05f, 0.06f, 0.08f, 0.8f)));
+        Fonts.Draw(text, new Vector2(at.X + pad, at.Y + pad * 0.5f), textSize, Color.White);
+    }
+
     private bool Capture(string path)
     {
         try

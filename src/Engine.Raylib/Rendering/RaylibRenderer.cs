@@ -67,6 +67,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Dims the frame and shows "Paused" over it (the host sets it while the window is out of focus).</summary>
     public bool ShowPaused { get; set; }
 
+    /// <summary>A short line shown at the top of the game area until <see cref="NoticeUntil"/> (window clock seconds).</summary>
+    public string? Notice { get; private set; }
+
+    public double NoticeUntil { get; private set; }
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time.</summary>
+    public void ShowNotice(string text, float seconds = 2.5f)
+    {
+        Notice = text;
+        NoticeUntil = GetTime() + seconds;
+    }
+
     /// <summary>Mesh uploads since start: a steady scene stops adding to it.</summary>
     public int MeshUploads => _meshes.Uploads;
 
@@ -98,6 +110,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             runtime.DrawOverlay(Overlay);
             DrawStage(runtime, RenderStage.Overlay, ScriptOverlayOrder, int.MaxValue);
             if (ShowPaused) DrawPausedLabel();
+            // Never in a screenshot: a second picture would show the first one's notice.
+            if (Notice is not null && _screenshotPath is null && GetTime() < NoticeUntil) DrawNotice(Notice);
             EndGameArea(window);
             if (_screenshotPath is { } path)
             {

@@ -30,6 +30,7 @@ public static class DesktopPlatform
     public static Installed Attach(DesktopHost host, AdvertisingOptions? advertising = null, ConsentOptions? consent = null)
     {
         var installed = Install(host.Runtime, advertising, consent);
+        host.Pointer = host.Runtime.GetSystem<TouchInput>().Source as RaylibPointerSource;
         host.Opened += opened =>
         {
             foreach (var pass in installed.Passes) opened.Renderer!.Passes.Add(pass);
@@ -43,7 +44,7 @@ public static class DesktopPlatform
     /// </summary>
     public static Installed Install(Runtime runtime, AdvertisingOptions? advertising = null, ConsentOptions? consent = null)
     {
-        runtime.GetSystem<TouchInput>().Source = new RaylibPointerSource();
+        runtime.GetSystem<TouchInput>().Source = new RaylibPointerSource { Log = runtime.Log };
         runtime.GetSystem<EventSystem>();
 
         var haptics = new DesktopHaptics(runtime);
@@ -52,7 +53,7 @@ public static class DesktopPlatform
         var dialogs = new DesktopConsent(runtime, consent);
         runtime.Services.Register<IHaptics>(haptics);
         runtime.Services.Register<IAdvertising>(ads);
-        runtime.Services.Register<IAnalytics>(analytics);
+        runtime.Services.Register<IAnalytics>(new WinReportingAnalytics(analytics, ads));
         runtime.Services.Register<IConsent>(dialogs);
 
         var pass = new UiRenderPass();

@@ -10,10 +10,12 @@ public sealed class ImpulseSystem : EngineSystem
     /// <summary>Shakes that have not yet died out.</summary>
     public int ActiveCount => _events.Count;
 
-    /// <summary>Sum of every shake's displacement now.</summary>
+    /// <summary>Sum of every shake's displacement now; nothing while <see cref="Application.ReduceMotion"/> is on.</summary>
     public Vector3 Sample()
     {
         var sum = Vector3.Zero;
+        // Shakes are still made (and draw from the random generator), so a run plays the same with the setting either way.
+        if (Runtime.Application.ReduceMotion) return sum;
         foreach (var e in _events) sum += e.Displacement(Now(e.RealTime));
         return sum;
     }

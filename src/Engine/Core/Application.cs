@@ -19,6 +19,29 @@ public sealed class Application
 
     public bool IsFocused { get; set; } = true;
 
+    /// <summary>
+    /// While true the host runs frames of zero length: nothing timed moves, touches reach only the UI (see
+    /// <see cref="Input.TouchInput"/>). Set by the desktop host for Escape and a lost focus; cleared by whoever resumes.
+    /// </summary>
+    public bool IsPaused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            PausedChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Accessibility: no camera shake and no other motion that is only there for effect. Default false.</summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>Raised with the new value when <see cref="IsPaused"/> changes. Main thread.</summary>
+    public event Action<bool>? PausedChanged;
+
+    private bool _paused;
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;

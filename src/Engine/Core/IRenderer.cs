@@ -4,4 +4,7 @@ namespace Engine;
 public interface IRenderer
 {
     void Render(Runtime runtime);
+
+    /// <summary>Writes a PNG of the whole window at the end of the next rendered frame; failures are logged.</summary>
+    void TakeScreenshot(string path);
 }

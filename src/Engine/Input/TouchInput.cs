@@ -105,6 +105,12 @@ public sealed partial class TouchInput : EngineSystem
                 Runtime.ReportScriptException(e, null, "PointersPolled");
             }
         }
+        if (Runtime.Application.IsPaused)
+        {
+            // A paused game hears no touches; the fingers already down are dropped, not lifted, so nothing slashes on resume.
+            Abandon();
+            return;
+        }
         Track(Runtime.Time.UnscaledDeltaTime);
         RaiseFingerEvents();
     }
@@ -128,7 +134,7 @@ public sealed partial class TouchInput : EngineSystem
         _ignored.RemoveWhere(id => !Find(id, out var s) || !s.IsDown);
         foreach (var p in _pointers)
         {
-            if (!p.IsDown || IsTracked(p.Id) || _ignored.Contains(p.Id)) continue;
+            if (!(p.IsDown || p.Tapped) || IsTracked(p.Id) || _ignored.Contains(p.Id)) continue;
             if (!Runtime.Application.MultiTouchEnabled && HasFingerDown())
             {
                 // Single-touch mode keeps ignoring a second pointer for its whole touch, even after the first lifts.
@@ -147,8 +153,23 @@ public sealed partial class TouchInput : EngineSystem
                     Runtime.ReportScriptException(e, null, "UI hit test of a new touch");
                 }
             }
-            _fingers.Add(new Finger(p.Id, p.Position, overGui));
+            var finger = new Finger(p.Id, p.Position, overGui);
+            if (!p.IsDown)
+            {
+                // Down and up on this one frame, so every handler sees the whole touch.
+                finger.IsDown = false;
+                finger.Up = true;
+                finger.Tap = true;
+            }
+            _fingers.Add(finger);
         }
+    }
+
+    private void Abandon()
+    {
+        _fingers.Clear();
+        foreach (var p in _pointers)
+            if (p.IsDown || p.Tapped) _ignored.Add(p.Id);
     }
 
     private void RaiseFingerEvents()

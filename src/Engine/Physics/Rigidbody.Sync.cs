@@ -5,10 +5,20 @@ namespace Engine.Physics;
 public sealed partial class Rigidbody
 {
     /// <summary>Quaternion dot product above which two rotations count as equal (about 0.1 degree).</summary>
+    [NonSerialized] private bool _reportedRunaway;
+
     private const float RotationTolerance = 0.9999996f;
 
     /// <summary>Below this the transform counts as where the simulation left it. World units.</summary>
     private const float TeleportTolerance = 1e-4f;
+
+    /// <summary>
+    /// Speeds no game body reaches (units and radians per second). A light piece held by joints to heavy ones can
+    /// make the solver diverge step by step until its numbers are no longer finite and the next step throws; such a
+    /// body is stopped instead, once reported.
+    /// </summary>
+    private const float RunawaySpeed = 1000f;
+    private const float RunawayAngularSpeed = 1000f;
 
     /// <summary>Where the transform says the body's centre of mass and orientation are.</summary>
     private (Vector3 Position, Quaternion Rotation) TargetPose()
@@ -38,6 +48,23 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>Before a step: drive kinematic bodies to their transform, teleport moved dynamic ones, apply forces.</summary>
+    private void StopIfRunaway(Jitter2.Dynamics.RigidBody body)
+    {
+        var v = (Vector3)body.Velocity;
+        var w = (Vector3)body.AngularVelocity;
+        var p = (Vector3)body.Position;
+        var finite = float.IsFinite(v.X + v.Y + v.Z + w.X + w.Y + w.Z + p.X + p.Y + p.Z);
+        if (finite && v.LengthSquared() <= RunawaySpeed * RunawaySpeed && w.LengthSquared() <= RunawayAngularSpeed * RunawayAngularSpeed) return;
+        if (!_reportedRunaway)
+        {
+            _reportedRunaway = true;
+            Runtime.Log.Warning($"Rigidbody '{GameObject.Name}' ran away (speed {v.Length():0.#}, spin {w.Length():0.#}); it is stopped.");
+        }
+        body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        if (!finite) TeleportToTransform();
+    }
+
     internal void PrepareStep(float dt, float teleportDistance)
     {
         var body = _body!;
@@ -59,6 +86,7 @@ public sealed partial class Rigidbody
             return;
         }
 
+        StopIfRunaway(body);
         if (Vector3.Distance(Transform.Position, _syncedPosition) > TeleportTolerance
             || MathF.Abs(Quaternion.Dot(Transform.Rotation, _syncedRotation)) < RotationTolerance)
             TeleportToTransform();

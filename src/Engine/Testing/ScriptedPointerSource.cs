@@ -16,6 +16,7 @@ public sealed class ScriptedPointerSource : IPointerSource
     private readonly List<Step> _steps = [];
     private readonly SortedDictionary<int, Vector2> _down = [];
     private readonly List<(int Id, Vector2 Position)> _released = [];
+    private readonly List<(int Id, Vector2 Position)> _clicked = [];
     private Vector2? _hover;
     private int _polls;
     private long _sequence;
@@ -48,6 +49,9 @@ public sealed class ScriptedPointerSource : IPointerSource
         Release(id, afterFrames + 1);
     }
 
+    /// <summary>A press and a release both between two polls, as a quick click on a slow frame reaches a window.</summary>
+    public void TapWithinFrame(Vector2 position, int id = 0, int afterFrames = 0) => AddAtFrame(afterFrames, StepKind.Click, id, position);
+
     /// <summary>
     /// Down at <paramref name="from"/> on the next poll (plus <paramref name="afterFrames"/>), then <paramref name="frames"/>
     /// equal steps, one per poll, lifted on the poll that reaches <paramref name="to"/>: <paramref name="frames"/> + 1 polls
@@ -64,10 +68,17 @@ public sealed class ScriptedPointerSource : IPointerSource
     /// <summary>Drops everything scheduled and lifts nothing: held pointers stay down.</summary>
     public void ClearSchedule() => _steps.Clear();
 
+    /// <summary>Lifts every held pointer on the next poll.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var id in _down.Keys) Release(id);
+    }
+
     public void Poll(double unscaledTime, List<PointerState> results)
     {
         _polls++;
         _released.Clear();
+        _clicked.Clear();
         _steps.Sort(static (a, b) => a.CompareTo(b));
         var kept = 0;
         for (var i = 0; i < _steps.Count; i++)
@@ -79,6 +90,8 @@ public sealed class ScriptedPointerSource : IPointerSource
 
         foreach (var (id, position) in _down) results.Add(new PointerState(id, position, true));
         foreach (var (id, position) in _released) results.Add(new PointerState(id, position, false));
+        foreach (var (id, position) in _clicked)
+            if (!_down.ContainsKey(id) && !_released.Exists(r => r.Id == id)) results.Add(new PointerState(id, position, false, Tapped: true));
         if (_hover is { } h && !_down.ContainsKey(0) && !_released.Exists(static r => r.Id == 0))
             results.Add(new PointerState(0, h, false));
     }
@@ -96,6 +109,9 @@ public sealed class ScriptedPointerSource : IPointerSource
                 break;
             case StepKind.Move or StepKind.Hover:
                 _hover = step.Position;
+                break;
+            case StepKind.Click:
+                _clicked.Add((step.Id, step.Position));
                 break;
             case StepKind.Release when _down.Remove(step.Id, out var at):
                 _released.Add((step.Id, at));
@@ -116,6 +132,7 @@ public sealed class ScriptedPointerSource : IPointerSource
         Move,
         Release,
         Hover,
+        Click,
     }
 
     private readonly record struct Step(int Frame, double Time, long Sequence, StepKind Kind, int Id, Vector2 Position)

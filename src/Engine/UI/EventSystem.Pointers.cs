@@ -37,6 +37,14 @@ public sealed partial class EventSystem
             {
                 Release(track, under);
             }
+            else if (p.Tapped && !track.IsDown)
+            {
+                // Pressed and lifted between two polls: a whole click on one frame.
+                track.PressPosition = p.Position;
+                track.Pressed = under;
+                Send(under, track, static (h, e) => h.OnPointerDown(e), "OnPointerDown");
+                Release(track, under);
+            }
         }
         for (var i = _tracks.Count - 1; i >= 0; i--)
         {

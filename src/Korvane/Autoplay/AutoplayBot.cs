@@ -8,10 +8,12 @@ using Engine.UI;
 namespace Korvane.Autoplay;
 
 /// <summary>
-/// Plays the game through the scripted pointer, the way a player would: taps to start, then at each stop swipes
-/// across each foe in turn. For demonstrations, screenshots and soak runs; it survives level loads.
+/// Plays the game through the scripted pointer, the way a player would: taps to start, then at each stop projects
+/// the enemies and hostages to the screen and swipes across each enemy in turn along a line that keeps clear of
+/// every hostage. Its clock is real time, so it plays the same at any frame rate. For tests, benchmarks,
+/// demonstrations and soak runs; it survives level loads and waits while the game is paused.
 /// </summary>
-public sealed class AutoplayBot : Script
+public sealed partial class AutoplayBot : Script
 {
     /// <summary>Real seconds between two swipes.</summary>
     public float SwipeInterval = 0.45f;
@@ -30,10 +32,17 @@ public sealed class AutoplayBot : Script
     [NonSerialized] private int _target;
     [NonSerialized] private HeroController? _hero;
 
+    /// <summary>A bot that plays from now on: the scripted pointer becomes the game's only input.</summary>
     public static AutoplayBot Attach(Runtime runtime)
     {
         var touch = runtime.GetSystem<TouchInput>();
         touch.Source = touch.Scripted;
+        return Create(runtime);
+    }
+
+    /// <summary>A bot that drives the scripted pointer, whichever source the game reads (attract mode chooses).</summary>
+    internal static AutoplayBot Create(Runtime runtime)
+    {
         var go = runtime.CreateObject("Autoplay Bot");
         runtime.Scenes.KeepAcrossLoads(go);
         return go.AddComponent<AutoplayBot>();
@@ -41,9 +50,11 @@ public sealed class AutoplayBot : Script
 
     protected override void Update()
     {
+        if (Runtime.Application.IsPaused) return;
+        UpdateScreenshots();
         _wait -= Time.UnscaledDeltaTime;
         if (_wait > 0f) return;
-        if (!_hero) _hero = FindHero();
+        if (!_hero) _hero = HeroFinder.Find(Runtime);
         if (_hero is null) return;
         var touch = Runtime.GetSystem<TouchInput>().Scripted;
         if (Runtime.Services.Find<IAdvertising>() is SimulatedAdvertising { IsShowing: true, CloseButton: { } adClose })
@@ -57,7 +68,8 @@ public sealed class AutoplayBot : Script
         switch (_hero.CurrentState)
         {
             case HeroIdleState:
-                touch.Tap(screenCentre);
+                Shoot("main", 0);
+                touch.Tap(screenCentre, afterFrames: ShotLead);
                 _wait = StartDelay * 3f;
                 return;
             case HeroFightState fight when fight.CanSlash && _hero.LevelNode is { } node:
@@ -73,6 +85,7 @@ public sealed class AutoplayBot : Script
                     var centre = new Vector2(p.X, p.Y);
                     if (SafeSwipe(camera, node, centre, _target % 2 == 0 ? 1 : -1) is not { } across) continue;
                     touch.Swipe(centre - across, centre + across, SwipeFrames);
+                    Shoot("slash", SwipeFrames / 2 + 1);
                     _wait = SwipeInterval;
                     return;
                 }
@@ -86,68 +99,11 @@ public sealed class AutoplayBot : Script
         }
     }
 
-    /// <summary>Half a swipe through <paramref name="centre"/> that passes clear of every living hostage on screen, or null.</summary>
-    private static Vector2? SafeSwipe(Camera camera, LevelNode node, Vector2 centre, int tilt)
-    {
-        var hostages = node.GetComponentsInChildren<Hostage>().Where(h => !h.IsDead)
-            .Select(h => Column(camera, h.Transform.Position)).Where(c => c.Radius > 0f).ToList();
-        foreach (var length in SwipeLengths)
-        foreach (var angle in SwipeAngles)
-        {
-            var r = angle * tilt * MathF.PI / 180f;
-            var half = new Vector2(MathF.Cos(r), MathF.Sin(r)) * length;
-            if (hostages.All(c => Distance(centre - half, centre + half, c.Feet, c.Head) > c.Radius)) return half;
-        }
-        return null;
-    }
-
-    private static readonly float[] SwipeLengths = [SwipeHalfLength, SwipeHalfLength * 0.6f, SwipeHalfLength * 0.35f];
-    private static readonly float[] SwipeAngles = [19f, -19f, 45f, -45f, 70f, -70f, 90f, 0f];
-
-    /// <summary>A hostage as it shows on screen: feet to head, and how wide a margin to keep, in pixels.</summary>
-    private static (Vector2 Feet, Vector2 Head, float Radius) Column(Camera camera, Vector3 position)
-    {
-        var feet = camera.WorldToScreenPoint(position);
-        var head = camera.WorldToScreenPoint(position + HostageHeight);
-        var side = camera.WorldToScreenPoint(position + camera.Transform.Right * HostageClearance);
-        if (feet.Z <= 0f || head.Z <= 0f) return default;
-        return (new Vector2(feet.X, feet.Y), new Vector2(head.X, head.Y), MathF.Abs(side.X - feet.X));
-    }
-
-    private static readonly Vector3 HostageHeight = new(0, 1.9f, 0);
-    private const float HostageClearance = 0.6f;
-
-    private static float Distance(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        if (Crosses(a, b, c, d)) return 0f;
-        return MathF.Min(MathF.Min(ToSegment(a, c, d), ToSegment(b, c, d)), MathF.Min(ToSegment(c, a, b), ToSegment(d, a, b)));
-    }
-
-    private static bool Crosses(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        static float Side(Vector2 p, Vector2 q, Vector2 r) => (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
-        return Side(a, b, c) * Side(a, b, d) < 0f && Side(c, d, a) * Side(c, d, b) < 0f;
-    }
-
-    private static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        var t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
-    }
-
     private InconspicuousButton? PressableClose()
     {
         foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
             foreach (var button in root.GetComponentsInChildren<InconspicuousButton>())
                 if (button.IsPressable) return button;
-        return null;
-    }
-
-    private HeroController? FindHero()
-    {
-        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
-            if (root.GetComponent<HeroController>() is { } hero) return hero;
         return null;
     }
 }

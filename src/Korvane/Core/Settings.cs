@@ -8,7 +8,7 @@ namespace Korvane;
 /// <see cref="Initialization"/>, after which every change is written to the preferences store and saved at once.
 /// Before that, changes stay in memory. Main thread.
 /// </summary>
-public sealed class Settings
+public sealed partial class Settings
 {
     public const string IsSoundEffectOnKey = "is_sound_effect_on";
     public const string IsVibrationOnKey = "is_vibration_on";
@@ -52,6 +52,7 @@ public sealed class Settings
         _runtime = runtime;
         _isSoundEffectOn = runtime.Preferences.GetInt(IsSoundEffectOnKey, StoredOn) == StoredOn;
         _isVibrationOn = runtime.Preferences.GetInt(IsVibrationOnKey, StoredOn) == StoredOn;
+        ReadAccessibility();
         UpdateAudioVolume();
     }
 

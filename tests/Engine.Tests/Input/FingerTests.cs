@@ -162,6 +162,38 @@ public class FingerTests
         Assert.Contains(host.Runtime.Log.CapturedMessages(LogLevel.Error), e => e.Contains("ThrowingSource failed"));
     }
 
+    [Fact]
+    public void APressAndReleaseBetweenTwoPollsIsATapOnOneFrame()
+    {
+        using var host = HeadlessHost.ForTests();
+        var journal = new Journal(host);
+        host.Runtime.GetSystem<TouchInput>().Scripted.TapWithinFrame(new Vector2(50, 60));
+        host.RunFrames(2);
+
+        Assert.Equal(["down", "up"], journal.Kinds);
+        Assert.Equal(journal.Events[0].Frame, journal.Events[1].Frame);
+        var finger = journal.Events[0].Finger;
+        Assert.True(finger is { Tap: true, IsDown: false, StartScreenPosition.X: 50, ScreenPosition.Y: 60 });
+    }
+
+    [Fact]
+    public void APausedGameHearsNoTouchesAndDropsTheFingerThatWasDown()
+    {
+        using var host = HeadlessHost.ForTests();
+        var journal = new Journal(host);
+        var script = host.Runtime.GetSystem<TouchInput>().Scripted;
+        script.Press(new Vector2(10, 10));
+        host.RunFrame();
+        host.Runtime.Application.IsPaused = true;
+        script.Release();
+        script.Tap(new Vector2(20, 20), afterFrames: 1);
+        host.RunFrames(4);
+        host.Runtime.Application.IsPaused = false;
+        host.RunFrames(2);
+
+        Assert.Equal(["down", "update"], journal.Kinds);
+    }
+
     private sealed class FixedSource(PointerState[] states) : IPointerSource
     {
         public void Poll(double unscaledTime, List<PointerState> results) => results.AddRange(states);

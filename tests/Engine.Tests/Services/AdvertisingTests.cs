@@ -12,9 +12,42 @@ public class AdvertisingTests
     private static (HeadlessHost Host, SimulatedAdvertising Ads) Make(AdvertisingOptions? options = null)
     {
         var host = HeadlessHost.ForTests();
-        var ads = new SimulatedAdvertising(host.Runtime, options ?? new AdvertisingOptions { FillDelaySeconds = 2f, RewardedSeconds = 5f, InterstitialSeconds = 3f });
+        var ads = new SimulatedAdvertising(host.Runtime, options ?? Uncapped);
         host.RunFrame();
         return (host, ads);
+    }
+
+    private static readonly AdvertisingOptions Uncapped = new()
+    {
+        FillDelaySeconds = 2f, RewardedSeconds = 5f, InterstitialSeconds = 3f, InterstitialIntervalSeconds = 0f, InterstitialsAfterFirstWin = false,
+    };
+
+    [Fact]
+    public void InterstitialsWaitForTheFirstWinAndThenAMinuteOfPlay()
+    {
+        var (host, ads) = Make(new AdvertisingOptions { FillDelaySeconds = 0f, InterstitialSeconds = 0f, CloseWhenFinished = true });
+        using var _ = host;
+        var continued = 0;
+        var analytics = new WinReportingAnalytics(new RecordingAnalytics(), ads);
+
+        ads.ShowInterstitial("retry", () => continued++);
+        Assert.Equal((1, false), (continued, ads.IsShowing));
+
+        analytics.MissionCompleted("1", new Dictionary<string, object>());
+        ads.ShowInterstitial("postLevel", () => continued++);
+        host.RunFrame();
+        Assert.Equal(2, continued);
+        Assert.Contains(host.Runtime.Log.CapturedMessages(LogLevel.Info), m => m.Contains("interstitial 'postLevel' shown"));
+
+        host.RunSeconds(30f);
+        host.Runtime.Application.IsPaused = true;
+        for (var i = 0; i < 5000; i++) host.Runtime.RunFrame(0f);
+        host.Runtime.Application.IsPaused = false;
+        ads.ShowInterstitial("retry", () => continued++);
+        Assert.Equal((3, false), (continued, ads.IsShowing));
+
+        host.RunSeconds(30.1f);
+        Assert.True(ads.IsInterstitialReady());
     }
 
     private static Vector2 CloseButtonCentre(SimulatedAdvertising ads) => ads.CloseButton!.RectTransform.ScreenRect.Center;

@@ -68,6 +68,26 @@ public class HapticsTests
     }
 
     [Fact]
+    public void RapidSlashesFlashTheScreenAtMostThreeTimesASecondButAllRumble()
+    {
+        var (host, haptics, motor) = Make();
+        using var _ = host;
+        var flashes = 0;
+        var lit = false;
+        // Four slashes a second for three seconds: each glow has faded before the next slash.
+        for (var frame = 0; frame < 180; frame++)
+        {
+            if (frame % 15 == 0) haptics.Play(HapticType.MediumImpact, true);
+            host.RunFrame();
+            var now = haptics.Playback.EdgeStrength > 0.5f * HapticPatterns.For(HapticType.MediumImpact)[0].Strength;
+            if (now && !lit) flashes++;
+            lit = now;
+        }
+        Assert.InRange(flashes, 1, 9);
+        Assert.True(motor.Calls.Count >= 12, $"{motor.Calls.Count} rumbles");
+    }
+
+    [Fact]
     public void MisuseIsLoggedAndHarmless()
     {
         var (host, haptics, motor) = Make();

@@ -116,6 +116,17 @@ public class ButtonTests
     }
 
     [Fact]
+    public void AClickWithinOneFramePressesTheButton()
+    {
+        var (ui, _, clicks) = Make();
+        using var uiScope = ui;
+        ui.Runtime.GetSystem<TouchInput>().FingerUp += f => clicks.Add(f.StartedOverGui ? "up over ui" : "up");
+        ui.Runtime.GetSystem<TouchInput>().Scripted.TapWithinFrame(Inside);
+        ui.Host.RunFrames(2);
+        Assert.Equal(["click", "up over ui"], clicks);
+    }
+
+    [Fact]
     public void AThrowingHandlerIsReported()
     {
         using var host = new HeadlessHost(new RuntimeOptions { EchoLog = false });

@@ -7,13 +7,17 @@ namespace Engine.Services;
 /// after start-up and again after each show ends. A show is a full-screen overlay (built with the UI toolkit, drawn by
 /// the UI pass) with a countdown and a close button: a rewarded video earns its reward only when closed after the
 /// countdown; an interstitial can be closed once its countdown ends. Every completion callback runs exactly once on
-/// the main thread: when the overlay closes, or at once when nothing can be shown. Main thread only.
+/// the main thread: when the overlay closes, or at once when nothing can be shown. Interstitials are capped: none
+/// before the first won level, and at most one per <see cref="AdvertisingOptions.InterstitialIntervalSeconds"/> of
+/// play (paused time does not count). Main thread only.
 /// </summary>
 public sealed class SimulatedAdvertising : IAdvertising
 {
     private readonly Runtime _runtime;
     private double _rewardedReadyAt;
     private double _interstitialReadyAt;
+    private double _lastInterstitialEnd = double.NegativeInfinity;
+    private bool _levelWon;
     private Show? _show;
 
     public SimulatedAdvertising(Runtime runtime, AdvertisingOptions? options = null)
@@ -35,7 +39,14 @@ public sealed class SimulatedAdvertising : IAdvertising
 
     public bool IsRewardedVideoReady() => _show is null && Now >= _rewardedReadyAt;
 
-    public bool IsInterstitialReady() => _show is null && Now >= _interstitialReadyAt;
+    public bool IsInterstitialReady() => _show is null && Now >= _interstitialReadyAt && !IsCapped;
+
+    /// <summary>True while the cap holds interstitials back.</summary>
+    public bool IsCapped =>
+        (Options.InterstitialsAfterFirstWin && !_levelWon) || Now - _lastInterstitialEnd < Options.InterstitialIntervalSeconds;
+
+    /// <summary>Tells the network a level was won; interstitials may show from then on.</summary>
+    public void ReportLevelWon() => _levelWon = true;
 
     public void ShowRewardedVideo(string placement, Action<bool> completed)
     {
@@ -114,7 +125,11 @@ public sealed class SimulatedAdvertising : IAdvertising
         _show = null;
         var refill = Now + Options.FillDelaySeconds;
         if (show.Kind == AdKind.RewardedVideo) _rewardedReadyAt = refill;
-        else _interstitialReadyAt = refill;
+        else
+        {
+            _interstitialReadyAt = refill;
+            _lastInterstitialEnd = Now;
+        }
         if (show.Overlay.Canvas.GetComponent<AdOverlayClock>() is { } clock) clock.Owner = null;
         ServiceDialog.Close(show.Overlay.Canvas);
         Call(() => show.Done(watched), show.Kind == AdKind.RewardedVideo ? "rewarded video callback" : "interstitial callback");

@@ -10,11 +10,18 @@ public sealed class HapticPlayback : EngineSystem
     /// <summary>Seconds the edge pulse takes to fade after a pulse ends.</summary>
     public const float EdgeFadeSeconds = 0.15f;
 
+    /// <summary>
+    /// Least real time between the starts of two on-screen pulses: the glow frames the whole window, so it never
+    /// flashes more than three times a second. Pulses that come sooner still play on the motor.
+    /// </summary>
+    public const float MinEdgeFlashSeconds = 1f / 3f;
+
     /// <summary>Pulses queued at once beyond this are dropped, so a burst of calls cannot pile up minutes of buzzing.</summary>
     public const int MaxQueued = 64;
 
     private readonly List<(double Start, HapticPulse Pulse, bool Motor, bool Screen)> _queue = [];
     private readonly List<(double Start, HapticPulse Pulse)> _edges = [];
+    private double _lastEdgeStart = double.NegativeInfinity;
 
     /// <summary>The motor pulses go to; null plays the edge pulse only.</summary>
     public IRumbleMotor? Motor { get; set; }
@@ -58,7 +65,11 @@ public sealed class HapticPlayback : EngineSystem
                 m.Rumble(pulse.Low, pulse.High, pulse.Duration);
                 MotorPulses++;
             }
-            if (screen) _edges.Add((start, pulse));
+            if (screen && start - _lastEdgeStart >= MinEdgeFlashSeconds - 1e-6)
+            {
+                _edges.Add((start, pulse));
+                _lastEdgeStart = start;
+            }
             _queue.RemoveAt(i--);
         }
         var strength = 0f;

@@ -1,0 +1,71 @@
+using Engine;
+
+namespace Korvane.Autoplay;
+
+public sealed partial class AutoplayBot
+{
+    /// <summary>Frames the tap that starts a level waits, so the main screen's picture is taken before it.</summary>
+    private const int ShotLead = 2;
+
+    /// <summary>Real seconds from the outcome screen's arrival (or, in a scene without screens, from the outcome) to its picture.</summary>
+    private const float EndShotDelay = 1f;
+
+    [NonSerialized] private string? _pendingShot;
+    [NonSerialized] private int _shotFrames;
+    [NonSerialized] private float _endShotIn = -1f;
+    [NonSerialized] private HeroController? _shotHero;
+    [NonSerialized] private int _endLevel;
+    [NonSerialized] private readonly HashSet<string> _taken = [];
+
+    /// <summary>
+    /// When set (and the game has a window), the bot saves "level{N}-main.png", "level{N}-slash.png" (mid-swipe, the
+    /// slash line showing) and "level{N}-end.png" (the outcome screen) here, once each per level.
+    /// </summary>
+    public string? ScreenshotFolder { get; set; }
+
+    /// <summary>Quit the game once this many levels have ended (and their outcome screens were shown); 0 plays on.</summary>
+    public int QuitAfterLevels { get; set; }
+
+    [NonSerialized] private int _levelsEnded;
+
+    private int Level => GameManager.LevelHandler?.Level ?? 0;
+
+    private void Shoot(string moment, int afterFrames, int? level = null)
+    {
+        if (ScreenshotFolder is null || Runtime.Renderer is null || _pendingShot is not null) return;
+        var name = $"level{level ?? Level}-{moment}.png";
+        if (!_taken.Add(name)) return;
+        _pendingShot = Path.Combine(ScreenshotFolder, name);
+        _shotFrames = afterFrames;
+    }
+
+    [NonSerialized] private int _quitIn = -1;
+
+    private bool OutcomeScreenUp()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            if (root.GetComponentInChildren<UIManager>() is { } ui) return ui.CurrentState is CompletedViewState or FailedViewState;
+        return true;
+    }
+
+    private void UpdateScreenshots()
+    {
+        if (_quitIn >= 0 && _quitIn-- == 0) Runtime.Application.Quit();
+        if (_pendingShot is not null && _shotFrames-- <= 0)
+        {
+            Runtime.Renderer?.TakeScreenshot(_pendingShot);
+            _pendingShot = null;
+        }
+        if (_hero is { } hero && hero != _shotHero && hero.CurrentState is HeroOutcomeState)
+        {
+            _shotHero = hero;
+            _endShotIn = EndShotDelay;
+            _endLevel = Level;
+        }
+        if (_endShotIn < 0f || !OutcomeScreenUp()) return;
+        _endShotIn -= Time.UnscaledDeltaTime;
+        if (_endShotIn >= 0f) return;
+        Shoot("end", 0, _endLevel);
+        if (QuitAfterLevels > 0 && ++_levelsEnded >= QuitAfterLevels) _quitIn = ShotLead + 1;
+    }
+}

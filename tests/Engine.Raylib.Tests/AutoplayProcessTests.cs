@@ -1,0 +1,45 @@
+namespace Engine.Raylib.Tests;
+
+/// <summary>The executable played headless by its bot, and a recorded run played back.</summary>
+[Collection(HeavyProcesses.Name)]
+public sealed class AutoplayProcessTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("korvane-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static string[] LevelLines(string stdout) =>
+        stdout.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void AutoplayWinsTheTwelveLevelsInOneRunAndSaysSoPerLevel()
+    {
+        var (code, stdout, stderr) = DesktopProcess.Run("--headless", "--autoplay", "--levels", "12", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 0, stdout + stderr);
+        var lines = LevelLines(stdout);
+        Assert.Equal(12, lines.Length);
+        for (var i = 0; i < 12; i++) Assert.Matches($@"^level {i}: won, \d+ enemies cut, currency \d+$", lines[i]);
+    }
+
+    [Fact]
+    public void AReplayOfARecordedRunEndsTheSameWay()
+    {
+        var recording = Path.Combine(_dir, "run.json");
+        var first = DesktopProcess.Run("--headless", "--autoplay", "--levels", "2", "--seed", "99", "--record", recording, "--data-dir", Path.Combine(_dir, "a"));
+        Assert.True(first.ExitCode == 0, first.Stdout + first.Stderr);
+        var again = DesktopProcess.Run("--headless", "--replay", recording, "--data-dir", Path.Combine(_dir, "b"));
+        Assert.True(again.ExitCode == 0, again.Stdout + again.Stderr);
+        Assert.Equal(LevelLines(first.Stdout), LevelLines(again.Stdout));
+        Assert.Equal(2, LevelLines(again.Stdout).Length);
+    }
+
+    [Fact]
+    public void ABrokenRecordingIsRefusedWithTheReason()
+    {
+        var recording = Path.Combine(_dir, "bad.json");
+        File.WriteAllText(recording, "{ \"Version\": 1 ");
+        var (code, stdout, _) = DesktopProcess.Run("--headless", "--replay", recording, "--data-dir", Path.Combine(_dir, "c"));
+        Assert.Equal(1, code);
+        Assert.Contains($"the recording '{recording}' cannot be replayed", stdout);
+    }
+}
