@@ -10,8 +10,16 @@ public sealed class GameAssets
     {
         Database = ItemCatalogue.Build(runtime);
         Inventory = new Inventory(Database);
-        Blood = Effects.BloodBuilder.Prefab(runtime);
+        Sounds = new Audio.SoundLibrary(runtime.Log);
+        Blood = Effects.BloodBuilder.Prefab(runtime, Sounds);
+        Crate = Effects.CrateBuilder.Prefab(runtime, Sounds);
     }
+
+    /// <summary>Every sound of the game, synthesised here at start-up.</summary>
+    public Audio.SoundLibrary Sounds { get; }
+
+    /// <summary>The breakable crate levels place, with its broken copy.</summary>
+    public GameObject Crate { get; }
 
     /// <summary>The blood burst every enemy bleeds, with its stains.</summary>
     public GameObject Blood { get; }

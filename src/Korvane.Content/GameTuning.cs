@@ -49,8 +49,14 @@ public static class GameTuning
     /// <summary>Walking speed of an enemy, units per second of game time.</summary>
     public const float EnemySpeed = 1.5f;
 
-    /// <summary>Distance to the hero at which an enemy strikes, units.</summary>
+    /// <summary>Distance to the hero at which a brawler strikes, units.</summary>
     public const float AttackReach = 1.2f;
+
+    /// <summary>Walking speed of the heavy, units per second of game time: slower, to pay for its reach.</summary>
+    public const float HeavySpeed = 1.15f;
+
+    /// <summary>Distance to the hero at which the heavy swings its club, units.</summary>
+    public const float HeavyAttackReach = 2f;
 
     // Slashes and pieces.
 
@@ -72,6 +78,23 @@ public static class GameTuning
     /// <summary>How much the cut faces glow, 0 (lit only by the scene) to 1 (full colour in the dark).</summary>
     public const float CapEmission = 0.35f;
 
+    // Sound. Volumes in [0, 1] before the master volume, which the sound switch sets.
+
+    public const float SwingVolume = 0.55f;
+    public const float CutVolume = 0.8f;
+
+    /// <summary>How far a cut sound may be detuned down (half of them are), in playback rate.</summary>
+    public const float CutPitchDrop = 0.15f;
+
+    public const float CrateVolume = 0.8f;
+    public const float HostageCryVolume = 0.5f;
+    public const float CoinVolume = 0.5f;
+    public const float ClickVolume = 0.6f;
+    public const float StingVolume = 0.6f;
+
+    /// <summary>The music sits well under the effects.</summary>
+    public const float MusicVolume = 0.22f;
+
     // The engine.
 
     /// <summary>One solver pass per physics step: ragdoll pieces settle well enough, at half the cost of two.</summary>
@@ -85,6 +108,9 @@ public static class GameTuning
         var physics = PhysicsWorld.Of(runtime);
         physics.SubstepCount = PhysicsSubsteps;
         physics.IgnoreLayerCollision(GameLayers.Vanishing, GameLayers.Vanishing);
+        // Crate boards fall among the people without knocking them about.
+        physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Sliceable);
+        physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vanishing);
         runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = CutStepsPerFrame;
     }
 }

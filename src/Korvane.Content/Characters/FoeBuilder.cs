@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Navigation;
@@ -9,28 +8,28 @@ using Tamsel.Navigation;
 
 namespace Korvane.Content.Characters;
 
-/// <summary>Prefabs of the level's people: enemies that walk up and strike, hostages that call for help.</summary>
+/// <summary>Prefabs of the enemies that walk up to the hero and strike, one per <see cref="EnemyKind"/>.</summary>
 public static class FoeBuilder
 {
-    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood)
+    private const float ShadowRadius = 0.5f;
+    private const float AgentRadius = 0.35f;
+
+    /// <summary>Share of the attack distance at which the agent stops, so it always ends within reach.</summary>
+    private const float StopShare = 0.8f;
+
+    /// <summary>An enemy of <paramref name="kind"/> (the brawler when null) that bleeds <paramref name="blood"/> when cut.</summary>
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyKind? kind = null)
     {
-        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
-        {
-            Name = "Enemy",
-            Layer = GameLayers.Sliceable,
-            BodyColor = Palette.Foe,
-            LegColor = Palette.FoeDark,
-            SkinColor = Palette.Skin,
-        });
-        if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
-            Props.Drawn(runtime, "Blade", MeshBuilder.Box(new Vector3(0.05f, 0.8f, 0.025f)), new Material(Palette.Steel) { Emission = 0.1f },
-                new Vector3(0, -0.4f, 0.05f), parent: hand);
-        Shadow(prefab);
+        kind ??= EnemyKinds.Brawler;
+        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, kind.Look, kind.CreateController());
+        var rig = prefab.GetComponent<HumanoidRig>()!;
+        if (rig.GetBone(HumanBone.RightHand) is { } hand) EnemyWeapons.Attach(runtime, hand, kind.Weapon);
+        Shadow(prefab, ShadowRadius * kind.Look.Height / HumanoidRigSettings.DefaultHeight);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
-            a.Speed = GameTuning.EnemySpeed;
-            a.Radius = 0.35f;
-            a.StoppingDistance = GameTuning.AttackReach * 0.8f;
+            a.Speed = kind.Speed;
+            a.Radius = AgentRadius * kind.Look.LimbThickness;
+            a.StoppingDistance = kind.AttackDistance * StopShare;
         });
         prefab.AddComponent<NavAgentCharacter>();
         prefab.AddComponent<SliceableRagdoll>(s =>
@@ -44,7 +43,7 @@ public static class FoeBuilder
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });
-        prefab.AddComponent<Enemy>(e => e.AttackDistance = GameTuning.AttackReach);
+        prefab.AddComponent<Enemy>(e => e.AttackDistance = kind.AttackDistance);
         return prefab;
     }
 
@@ -56,36 +55,13 @@ public static class FoeBuilder
     }
 
     /// <summary>A soft shadow under the hips grounds the figure on the path.</summary>
-    private static void Shadow(GameObject prefab)
+    internal static void Shadow(GameObject prefab, float radius)
     {
         var hips = prefab.GetComponent<HumanoidRig>()?.GetBone(HumanBone.Hips);
         if (hips?.GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.CastsBlobShadow = true;
-            renderer.ShadowRadius = ShadowRadius;
+            renderer.ShadowRadius = radius;
         }
-    }
-
-    private const float ShadowRadius = 0.5f;
-
-    public static GameObject HostagePrefab(Runtime runtime)
-    {
-        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
-        {
-            Name = "Hostage",
-            Layer = GameLayers.Sliceable,
-            BodyColor = Palette.Hostage,
-            LegColor = Palette.Wood,
-            SkinColor = Palette.Skin,
-        });
-        HumanoidRigBuilder.AddRagdoll(prefab);
-        Shadow(prefab);
-        var marker = runtime.CreateObject("SOS", prefab.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
-        var red = new Material(Palette.Foe) { Lit = false };
-        Props.Drawn(runtime, "Bar", MeshBuilder.RoundedBox(new Vector3(0.09f, 0.3f, 0.09f), 0.04f, 2), red, new Vector3(0, 0.12f, 0), parent: marker.Transform);
-        Props.Drawn(runtime, "Dot", MeshBuilder.UvSphere(0.055f, 12, 6), red, new Vector3(0, -0.12f, 0), parent: marker.Transform);
-        prefab.AddComponent<Hostage>(h => h.sosMessage = marker);
-        return prefab;
     }
 }

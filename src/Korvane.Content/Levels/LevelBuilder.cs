@@ -30,12 +30,13 @@ public static class LevelBuilder
         CameraRigBuilder.Aim(runtime, rig, hero.Transform, 1 << GameLayers.FightEffects);
 
         Walkable(runtime, min, max);
-        var people = new People(FoeBuilder.EnemyPrefab(runtime, assets.Blood), FoeBuilder.HostagePrefab(runtime));
+        var people = new People(FoeBuilder.EnemyPrefab(runtime, assets.Blood), HostageBuilder.Prefab(runtime, assets.Sounds));
         for (var i = 0; i < layout.Nodes.Count; i++)
             Node(runtime, route, layout.Nodes[i], $"Node {i + 1}", isEnd: i == layout.Nodes.Count - 1, people);
 
         runtime.CreateObject("Sandbox Flow").AddComponent<SandboxFlow>();
-        runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>();
+        runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>(c => c.Configure(assets.Sounds));
+        Audio.MusicBuilder.Build(runtime, assets.Sounds, Audio.GameMusic.DefaultSetting);
     }
 
     private sealed record People(GameObject Enemy, GameObject Hostage);

@@ -53,6 +53,9 @@ public sealed record HumanoidRigSettings
     /// <summary>Feet. Default near black.</summary>
     public Color FootColor { get; init; } = new(0.1f, 0.09f, 0.08f);
 
+    /// <summary>Shapes merged into the bones' meshes (faces, hair, belts, ropes). Default none.</summary>
+    public IReadOnlyList<BoneDecoration> Decorations { get; init; } = [];
+
     /// <summary>A copy with every out-of-range value replaced by its default, each reported to <paramref name="log"/> as an error.</summary>
     public HumanoidRigSettings Validated(Log log)
     {

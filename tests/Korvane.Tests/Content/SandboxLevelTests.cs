@@ -26,10 +26,17 @@ public class SandboxLevelTests
             host.RunUntil(() => states.CanSlash, 3f);
             host.RunSeconds(0.8f);
             var camera = Camera.MainOf(host.Runtime)!;
-            var foes = hero.LevelNode!.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated)
-                .Select(f => camera.WorldToScreenPoint(f.Transform.Position + new Vector3(0, 1f, 0)))
-                .Select(p => new Vector2(p.X, p.Y)).OrderBy(p => p.X).ToList();
-            foreach (var foe in foes) host.Swipe(foe - new Vector2(90, 0), foe + new Vector2(90, 0), 4);
+            var node = hero.LevelNode!;
+            var foes = new List<Vector2>();
+            // Like a player, swipe again at a foe still standing: a cut body's pieces can fly across the next swipe.
+            for (var tries = 0; tries < 8 && hero.CurrentState == states && node.GetComponentsInChildren<Enemy>().FirstOrDefault(e => e.Enabled && !e.IsDefeated) is { } target; tries++)
+            {
+                var p = camera.WorldToScreenPoint(target.Transform.Position + new Vector3(0, 1f, 0));
+                var foe = new Vector2(p.X, p.Y);
+                foes.Add(foe);
+                host.Swipe(foe - new Vector2(90, 0), foe + new Vector2(90, 0), 4);
+                host.RunSeconds(0.1f);
+            }
             if (!host.RunUntil(() => hero.CurrentState != states, 10f))
                 throw new Xunit.Sdk.XunitException($"still fighting at {hero.LevelNode!.Name}: swiped {string.Join(" ", foes)}, left {string.Join(" ", hero.LevelNode!.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).Select(f => f.Name + "@" + f.Transform.Position + (f.IsDefeated ? " cut" : " standing")))}, won {hero.LevelNode.IsWon}, foes {hero.LevelNode.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).Count()}");
         }
