@@ -33,6 +33,7 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex("#F2C14E");
     public static readonly Color Steel = Color.FromHex("#DCE3EA");
     public static readonly Color Alarm = Color.FromHex("#E0483E");
+    public static readonly Color Bone = Color.FromHex("#EDE3D1");
     public static readonly Color Blood = Color.FromHex("#B3122A");
     public static readonly Color Wind = new(1f, 1f, 1f, 0.55f);
 }

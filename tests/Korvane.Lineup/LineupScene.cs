@@ -49,7 +49,7 @@ public static class LineupScene
         {
             "back" => (new Vector3(0, 2.4f, -7.5f), new Vector3(0, 1f, 0)),
             "side" => (new Vector3(7f, 1.6f, 1.5f), new Vector3(0, 0.9f, 0)),
-            "near" => (new Vector3(x0 + 0.4f, 1.7f, 2.6f), new Vector3(x0 + 0.6f, 1.2f, 0)),
+            "near" => (new Vector3(x0 - 0.5f, 1.8f, 2.4f), new Vector3(x0, 1.3f, 0)),
             _ => (new Vector3(0, 1.9f, 7.5f), new Vector3(0, 0.9f, 0)),
         };
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>(c =>

@@ -12,7 +12,7 @@ public static partial class AudioSynth
     /// </summary>
     public static AudioClip Loop(string name, float seconds, IEnumerable<SynthNote> notes, float peak = PeakLevel)
     {
-        var length = (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : 1f, MinDuration, MaxLoopDuration) * SampleRate);
+        var length = (int)(Math.Clamp(float.IsFinite(seconds) ? seconds : MinDuration, MinDuration, MaxLoopDuration) * SampleRate);
         var s = new float[length];
         foreach (var note in notes)
         {

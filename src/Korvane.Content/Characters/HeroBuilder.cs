@@ -16,7 +16,8 @@ public static class HeroBuilder
     private const float BodyRadius = 0.34f;
     private const float BodyHeight = 1.6f;
     private static readonly Vector3 SwordSlotPosition = new(0f, -0.06f, 0.02f);
-    private static readonly Vector3 HeadSlotPosition = new(0f, 0.12f, 0f);
+    /// <summary>The middle of the drawn skull, which the head pieces are made around.</summary>
+    private static readonly Vector3 HeadSlotPosition = new(0f, 0.135f, 0.005f);
 
     /// <summary>Degrees the blade leans forward out of the fist (the hand hangs with its +Y up the arm).</summary>
     private const float SwordTilt = 100f;

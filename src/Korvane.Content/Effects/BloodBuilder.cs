@@ -44,12 +44,13 @@ public static class BloodBuilder
             e.MaxParticles = 64;
         });
         blood.AddComponent<SplashResidue>(s => s.residue = stain);
+        // The randomiser goes first, so it has detuned the source before the source starts its clip.
+        blood.AddComponent<AudioPitchRandomizer>(r => r.randomRange = GameTuning.CutPitchDrop);
         blood.AddComponent<AudioSource>(a =>
         {
             a.Clip = sounds.Cut;
             a.Volume = GameTuning.CutVolume;
         });
-        blood.AddComponent<AudioPitchRandomizer>(r => r.randomRange = GameTuning.CutPitchDrop);
         return blood;
     }
 }
