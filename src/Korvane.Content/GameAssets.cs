@@ -10,6 +10,7 @@ public sealed class GameAssets
     {
         Database = ItemCatalogue.Build(runtime);
         Inventory = new Inventory(Database);
+        PriceList = new PriceList(Inventory, Database);
         Sounds = new Audio.SoundLibrary(runtime.Log);
         Blood = Effects.BloodBuilder.Prefab(runtime, Sounds);
         Crate = Effects.CrateBuilder.Prefab(runtime, Sounds);
@@ -27,6 +28,7 @@ public sealed class GameAssets
     public Settings Settings { get; } = new();
     public ItemDatabase Database { get; }
     public Inventory Inventory { get; }
+    public PriceList PriceList { get; }
 
     /// <summary>The hero's state assets with the game's tuning.</summary>
     public HeroStates HeroStates { get; } = new(

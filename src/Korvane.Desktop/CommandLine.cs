@@ -18,13 +18,15 @@ public static class CommandLine
           --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
           --headless          run without a window on a fixed 1/60 s clock and print a summary
           --autoplay          let a bot play: it taps to start and slashes every foe
+          --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
+                              slash, completed, failed), check its labels fit, save it, then exit
           --help              show this text
         """;
 
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, tour = null;
         int? seed = null, frames = null;
         (int, int)? size = null;
         bool headless = false, help = false, autoplay = false;
@@ -50,6 +52,7 @@ public static class CommandLine
                 case "--autoplay": autoplay = true; break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
+                case "--tour": tour = Value(arg, inline, args, ref i, ref error); break;
                 case "--seed": seed = Number(arg, Value(arg, inline, args, ref i, ref error), int.MinValue, ref error); break;
                 case "--size": size = Size(Value(arg, inline, args, ref i, ref error), ref error); break;
                 case "--frames": frames = Number(arg, Value(arg, inline, args, ref i, ref error), 1, ref error); break;
@@ -59,19 +62,26 @@ public static class CommandLine
             if ((arg is "--help" or "--headless" or "--autoplay") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
+        if (tour is not null && !TourShots.Contains(tour)) return Fail($"--tour needs one of {string.Join(", ", TourShots)}, not '{tour}'.");
+        if (tour is not null && screenshot is null) return Fail("--tour needs --screenshot to say where the picture goes.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
+            DataDirectoryGiven = dataDir is not null,
             Seed = seed ?? 12345,
             ScreenshotPath = screenshot,
-            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null ? DesktopCommand.DefaultScreenshotFrames : null),
+            Frames = frames ?? (headless ? DesktopCommand.DefaultHeadlessFrames : screenshot is not null && tour is null ? DesktopCommand.DefaultScreenshotFrames : null),
             Headless = headless,
             WindowSize = size,
             ShowHelp = help,
             Autoplay = autoplay,
+            Tour = tour,
         }, null);
     }
+
+    /// <summary>The screens <c>--tour</c> can bring up.</summary>
+    public static readonly string[] TourShots = ["main", "settings", "inventory", "gaming", "slash", "completed", "failed"];
 
     private static (DesktopCommand?, string?) Fail(string message) => (null, message);
 

@@ -8,6 +8,9 @@ public sealed record DesktopCommand
 
     public required string DataDirectory { get; init; }
 
+    /// <summary>The folder came from --data-dir: one that cannot be used is the caller's mistake, not ours.</summary>
+    public bool DataDirectoryGiven { get; init; }
+
     /// <summary>Seed of the runtime's random generator. Default 12345.</summary>
     public int Seed { get; init; } = 12345;
 
@@ -27,4 +30,7 @@ public sealed record DesktopCommand
 
     /// <summary>A bot plays the game through the scripted pointer.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The screen a screenshot tour brings up, or null for a normal run.</summary>
+    public string? Tour { get; init; }
 }

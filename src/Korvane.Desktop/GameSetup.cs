@@ -8,29 +8,21 @@ namespace Korvane.Desktop;
 /// <summary>What the window and the headless run share: data folder, seed, build list, first scene.</summary>
 public static class GameSetup
 {
-    /// <summary>Runtime options for <paramref name="command"/>; a data folder that cannot be made leaves preferences in memory.</summary>
-    public static RuntimeOptions Options(DesktopCommand command, out string? problem)
-    {
-        problem = null;
-        string? dataDir = command.DataDirectory;
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            problem = $"Data folder '{dataDir}' could not be created ({e.Message}); settings will not be saved this run.";
-            dataDir = null;
-        }
-        return new RuntimeOptions { DataDirectory = dataDir, Seed = command.Seed };
-    }
+    /// <summary>
+    /// Runtime options for <paramref name="command"/>. <paramref name="dataProblem"/> is why the data folder cannot be
+    /// used (see <see cref="DataFolder.Prepare"/>); then preferences stay in memory.
+    /// </summary>
+    public static RuntimeOptions Options(DesktopCommand command, string? dataProblem) =>
+        new() { DataDirectory = dataProblem is null ? command.DataDirectory : null, Seed = command.Seed };
 
     /// <summary>Registers the scenes and asks for the first one (it loads on the first frame).</summary>
-    public static void Configure(Runtime runtime, string? problem)
+    public static GameAssets Configure(Runtime runtime, string? dataProblem)
     {
-        if (problem is not null) runtime.Log.Warning(problem);
-        GameContent.Register(runtime);
+        if (dataProblem is not null)
+            runtime.Log.Error($"The data folder cannot be used: {dataProblem}; nothing is saved this run. Choose another folder with --data-dir.");
+        var assets = GameContent.Register(runtime);
         runtime.Scenes.LoadScene(LaunchScene.Name);
+        return assets;
     }
 
     /// <summary>The platform services of a run without a window: the same simulated adverts, analytics file and dialogs, haptics without a motor.</summary>

@@ -7,28 +7,29 @@ namespace Korvane.Desktop;
 /// <summary>--headless: the game on a fixed clock with no window, then a one-line summary.</summary>
 public static class HeadlessRun
 {
-    /// <summary>Runs and prints the summary; exit code 1 when anything was logged as an error.</summary>
-    public static int Run(DesktopCommand command, TextWriter output)
+    /// <summary>
+    /// Runs until the frame count is reached or a quit signal arrives, shuts down (the final save included), then
+    /// prints the summary. Exit code 1 when anything was logged as an error, from loading the save to the final save.
+    /// </summary>
+    public static int Run(DesktopCommand command, string? dataProblem, TextWriter output)
     {
-        using var host = new HeadlessHost(GameSetup.Options(command, out var problem));
+        var host = new HeadlessHost(GameSetup.Options(command, dataProblem));
         var runtime = host.Runtime;
-        var errors = 0;
-        var warnings = 0;
-        runtime.Log.Written += e =>
-        {
-            if (e.Level == LogLevel.Error) Interlocked.Increment(ref errors);
-            else if (e.Level == LogLevel.Warning) Interlocked.Increment(ref warnings);
-        };
+        using var signals = new QuitSignals(runtime);
         var recorder = new RecordingAudioBackend();
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
-        GameSetup.Configure(runtime, problem);
+        GameSetup.Configure(runtime, dataProblem);
         if (command.Autoplay) Korvane.Autoplay.AutoplayBot.Attach(runtime);
         var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
-        host.RunFrames(frames);
+        var ran = 0;
+        for (; ran < frames && !runtime.Application.QuitRequested; ran++) host.RunFrame();
         var objects = runtime.Scenes.ActiveScene.RootObjects.Sum(Count);
-        output.WriteLine($"Korvane {runtime.Application.Version} headless: {frames} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
-            $"scene '{runtime.Scenes.ActiveSceneName}', {objects} objects, sounds played: {recorder.Plays.Count}, warnings: {warnings}, errors: {errors}.");
+        var scene = runtime.Scenes.ActiveSceneName;
+        host.Dispose();
+        var errors = runtime.Log.ErrorCount;
+        output.WriteLine($"Korvane {runtime.Application.Version} headless: {ran} frames, {runtime.Time.TimeSinceStart:0.00} s of game time, " +
+            $"scene '{scene}', {objects} objects, sounds played: {recorder.Plays.Count}, warnings: {runtime.Log.WarningCount}, errors: {errors}.");
         return errors == 0 ? 0 : 1;
     }
 

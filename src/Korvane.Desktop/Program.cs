@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Raylib;
 using Korvane.Desktop;
 
 var (command, error) = CommandLine.Parse(args, DataFolder.Default("korvane"));
@@ -14,12 +15,17 @@ if (command.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (command.Headless) return HeadlessRun.Run(command, Console.Out);
-if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
-    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+var dataProblem = DataFolder.Prepare(command.DataDirectory);
+if (dataProblem is not null && command.DataDirectoryGiven)
 {
-    // Opening a window without a display ends the process from native code; say why first.
-    Console.Error.WriteLine("Korvane: no display to open a window on (DISPLAY is not set). Use --headless, or run under xvfb-run.");
+    Console.Error.WriteLine($"Korvane: --data-dir cannot be used: {dataProblem}.");
+    return CommandLine.UsageExitCode;
+}
+if (command.Headless) return HeadlessRun.Run(command, dataProblem, Console.Out);
+if (DisplayCheck.Problem() is { } display)
+{
+    // Opening a window on an unusable display ends the process from native code; say why instead.
+    Console.Error.WriteLine($"Korvane: {display}");
     return 1;
 }
-return WindowRun.Run(command);
+return WindowRun.Run(command, dataProblem);

@@ -9,18 +9,21 @@ namespace Korvane.Desktop;
 /// <summary>The normal run: the game in a window.</summary>
 public static class WindowRun
 {
-    public static int Run(DesktopCommand command)
+    public static int Run(DesktopCommand command, string? dataProblem)
     {
-        var runtime = new Runtime(GameSetup.Options(command, out var problem));
-        GameSetup.Configure(runtime, problem);
+        var runtime = new Runtime(GameSetup.Options(command, dataProblem));
+        using var signals = new QuitSignals(runtime);
+        var assets = GameSetup.Configure(runtime, dataProblem);
+        var touring = command.Tour is not null;
         var capturing = command.ScreenshotPath is not null;
         var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var host = new DesktopHost(runtime, new DesktopOptions
         {
             Width = width,
             Height = height,
-            FrameLimit = command.Frames,
-            ScreenshotPath = command.ScreenshotPath,
+            // A tour takes its own picture when its screen is up; the frame limit only stops one that gets stuck.
+            FrameLimit = touring ? command.Frames ?? TourFrameLimit : command.Frames,
+            ScreenshotPath = touring ? null : command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
             FixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime : null,
             PauseWhenUnfocused = !capturing,
@@ -28,9 +31,15 @@ public static class WindowRun
         });
         DesktopPlatform.Attach(host);
         if (command.Autoplay) AutoplayBot.Attach(runtime);
+        var tour = touring ? ScreenTour.Attach(host, assets, command.Tour!, command.ScreenshotPath!) : null;
         var particles = new ParticleRenderPass();
         runtime.GetSystem<DisposeOnShutdown>().Add(particles);
         host.Opened += opened => opened.Renderer!.Passes.Add(particles);
-        return host.Run();
+        var code = host.Run();
+        if (tour is null || tour.Succeeded) return code;
+        runtime.Log.Error($"The {command.Tour} tour did not finish with every label fitting and the picture saved.");
+        return DesktopHost.ExitFailed;
     }
+
+    private const int TourFrameLimit = 3600;
 }

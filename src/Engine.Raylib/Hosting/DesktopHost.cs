@@ -38,6 +38,11 @@ public sealed class DesktopHost(Runtime runtime, DesktopOptions? options = null)
     public int Run()
     {
         var log = runtime.Log;
+        if (DisplayCheck.Problem() is { } display)
+        {
+            log.Error(display);
+            return ExitFailed;
+        }
         var (width, height) = _options.CheckedSize(log);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow;

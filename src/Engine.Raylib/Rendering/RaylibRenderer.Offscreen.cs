@@ -17,11 +17,24 @@ public sealed unsafe partial class RaylibRenderer
         var w = Math.Clamp(width, 1, MaxOffscreenSize);
         var h = Math.Clamp(height, 1, MaxOffscreenSize);
         var result = new Texture(w, h) { Name = $"{camera.Name} render", Repeat = false };
+        RenderInto(runtime, camera, result);
+        return result;
+    }
+
+    /// <summary>Draws the model pictures the game asked for since the last frame. Call outside a frame.</summary>
+    public void RenderSnapshots(Runtime runtime) =>
+        runtime.FindSystem<ModelSnapshots>()?.RenderPending((camera, texture) => RenderInto(runtime, camera, texture));
+
+    /// <summary>Renders what <paramref name="camera"/> sees into <paramref name="result"/>'s pixels (at most 2048 a side).</summary>
+    public void RenderInto(Runtime runtime, Camera camera, Texture result)
+    {
+        var w = Math.Min(result.Width, MaxOffscreenSize);
+        var h = Math.Min(result.Height, MaxOffscreenSize);
         var target = LoadRenderTexture(w, h);
         if (!IsRenderTextureValid(target))
         {
             _log.Error($"A {w}×{h} render target could not be made; the texture stays clear.");
-            return result;
+            return;
         }
         _frame++;
         try
@@ -38,7 +51,9 @@ public sealed unsafe partial class RaylibRenderer
             // GL stores render targets bottom row first; our textures start at the top.
             ImageFlipVertical(ref image);
             ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
-            new ReadOnlySpan<byte>(image.Data, w * h * Texture.BytesPerPixel).CopyTo(result.Pixels);
+            var rows = new ReadOnlySpan<byte>(image.Data, w * h * Texture.BytesPerPixel);
+            for (var y = 0; y < h; y++)
+                rows.Slice(y * w * Texture.BytesPerPixel, w * Texture.BytesPerPixel).CopyTo(result.Pixels.AsSpan(y * result.Width * Texture.BytesPerPixel));
             UnloadImage(image);
             result.Apply();
         }
@@ -50,6 +65,5 @@ public sealed unsafe partial class RaylibRenderer
         {
             UnloadRenderTexture(target);
         }
-        return result;
     }
 }

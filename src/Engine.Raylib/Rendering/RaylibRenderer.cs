@@ -82,6 +82,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(Runtime runtime)
     {
         if (_disposed) return;
+        RenderSnapshots(runtime);
         _frame++;
         var window = new Vector2(GetScreenWidth(), GetScreenHeight());
         Viewport = GameViewport.Fit((int)window.X, (int)window.Y);

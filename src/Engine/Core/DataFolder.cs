@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Finds the per-user data folder: $XDG_DATA_HOME/&lt;app&gt; or ~/.local/share/&lt;app&gt;.</summary>
-public static class DataFolder
+public static partial class DataFolder
 {
     public static string Default(string appName)
     {

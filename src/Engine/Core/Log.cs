@@ -9,6 +9,8 @@ public sealed class Log
     private readonly Lock _lock = new();
     private readonly List<LogEntry> _captured = [];
     private bool _capturing;
+    private int _errors;
+    private int _warnings;
 
     /// <summary>Echo entries to the console's error stream. Default true.</summary>
     public bool EchoToConsole { get; set; } = true;
@@ -17,6 +19,12 @@ public sealed class Log
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public event Action<LogEntry>? Written;
+
+    /// <summary>Errors written since the log was made, from every thread; the headless summary reports them.</summary>
+    public int ErrorCount => Volatile.Read(ref _errors);
+
+    /// <summary>Warnings written since the log was made.</summary>
+    public int WarningCount => Volatile.Read(ref _warnings);
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -27,6 +35,8 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
+        if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
+        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warnings);
         lock (_lock)
         {
             if (_capturing) _captured.Add(entry);

@@ -121,6 +121,8 @@ public sealed partial class Runtime
         foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) DestroyImmediate(root);
         foreach (var root in Scenes.Survivors.RootObjects.ToArray()) DestroyImmediate(root);
         for (var i = 0; i < _systems.Count; i++) _systems[i].Shutdown();
+        // Whatever the game did not save itself still reaches the disk before the process ends.
+        Preferences.Flush();
     }
 
     internal void Call(Script s, Action<Script> hook, string name)

@@ -25,6 +25,9 @@ public sealed class Mesh
 
     public int VertexCount => _positions.Length;
 
+    /// <summary>What the cutter derived from this mesh (kept with the <see cref="Version"/> it was made for).</summary>
+    internal object? CutTopology { get; set; }
+
     public Vector3[] Positions
     {
         get => _positions;
@@ -94,6 +97,21 @@ public sealed class Mesh
         Touch();
     }
 
+    /// <summary>
+    /// Sets every vertex array at once, with the bounds of the vertices the triangles use: for a mesh whose
+    /// arrays also hold vertices no triangle uses (a cut half shares its source's vertex order), which
+    /// <see cref="Positions"/> would count.
+    /// </summary>
+    public void SetVertices(Vector3[] positions, Vector3[] normals, Color[] colors, Vector2[] uvs, Bounds bounds)
+    {
+        _positions = positions ?? [];
+        _normals = normals ?? [];
+        _colors = colors ?? [];
+        _uvs = uvs ?? [];
+        Bounds = bounds;
+        Touch();
+    }
+
     public void RecalculateBounds()
     {
         if (_positions.Length == 0) { Bounds = default; return; }
@@ -153,6 +171,27 @@ public sealed class Mesh
         _uvs = (Vector2[])_uvs.Clone(),
         _submeshes = _submeshes.Select(s => (int[])s.Clone()).ToArray(),
         Bounds = Bounds,
+        Version = Version,
+        // Same contents, so what the cutter derived still holds.
+        CutTopology = CutTopology,
+    };
+
+    /// <summary>
+    /// A copy that shares this mesh's arrays, copying no element: a stable view for a reader on another thread
+    /// while this mesh may be given new arrays. Nothing may write into the shared arrays meanwhile (this
+    /// engine's code never writes into a mesh's arrays in place; it sets new ones).
+    /// </summary>
+    public Mesh ShallowCopy() => new()
+    {
+        Name = Name,
+        _positions = _positions,
+        _normals = _normals,
+        _colors = _colors,
+        _uvs = _uvs,
+        _submeshes = (int[][])_submeshes.Clone(),
+        Bounds = Bounds,
+        Version = Version,
+        CutTopology = CutTopology,
     };
 
     private void Touch() => Version++;

@@ -5,7 +5,7 @@ namespace Engine.Slicing;
 
 /// <summary>
 /// The data side of one cut: which node lies where, and the mesh halves of the crossed ones. Built on the main
-/// thread (a quick box test per mesh, and copies of the meshes to cut when the halves are computed elsewhere);
+/// thread (a quick box test per mesh, and views of the meshes to cut when the halves are computed elsewhere);
 /// <see cref="Compute"/> touches no scene object, so it may run on a worker thread.
 /// </summary>
 internal sealed class CutJob
@@ -37,7 +37,11 @@ internal sealed class CutJob
                 var local = MeshCutter.PlaneToLocal(plane, node.LocalToWorld);
                 Sides[i] = local.Normal == Vector3.Zero ? MeshPlaneSide.None : SidePlane.Classify(mesh.Bounds, local);
                 // Only straddling meshes are cut, so bones wholly on one side cost a box test.
-                if (Sides[i] == MeshPlaneSide.Both) _toCut[i] = copyMeshes ? mesh.Clone() : mesh;
+                if (Sides[i] != MeshPlaneSide.Both) continue;
+                // Derived here, on the main thread, once per mesh: the worker's view carries it along.
+                MeshTopology.Of(mesh);
+                // The worker reads through a view of the current arrays, unaffected if the mesh gets new ones.
+                _toCut[i] = copyMeshes ? mesh.ShallowCopy() : mesh;
             }
             else if (node.Colliders.Length > 0)
             {

@@ -81,22 +81,58 @@ public readonly struct MeshCutResult
     public int OpenLoopCount { get; }
 
     /// <summary>
-    /// Vertices of the negative half that belong to the source surface; the cap vertices come after them
-    /// and only repeat positions already among these.
+    /// Vertices of the negative half before its cap's: the source's (at their source indices, the positive
+    /// side's among them unused) and the cut points. The cap vertices come after them and only repeat
+    /// positions of used ones.
     /// </summary>
     public int NegativeSurfaceVertexCount { get; }
 
-    /// <summary>Vertices of the positive half that belong to the source surface (cap vertices follow).</summary>
+    /// <summary>Vertices of the positive half before its cap's (see <see cref="NegativeSurfaceVertexCount"/>).</summary>
     public int PositiveSurfaceVertexCount { get; }
 
     /// <summary>
-    /// The negative half's points for a convex hull (collider) of that piece: every surface vertex,
-    /// cut points included, without the cap's duplicates. Empty if not cut.
+    /// The negative half's points for a convex hull (collider) of that piece: every vertex its surface
+    /// triangles use, cut points included, without the cap's duplicates, in index order. Empty if not cut.
+    /// Made anew on each call.
     /// </summary>
-    public ReadOnlySpan<Vector3> NegativeHullPoints =>
-        Negative is null ? default : Negative.Positions.AsSpan(0, NegativeSurfaceVertexCount);
+    public Vector3[] NegativeHullPoints() => HullPoints(true, Fresh()).ToArray();
 
     /// <summary>The positive half's points for a convex hull (see <see cref="NegativeHullPoints"/>).</summary>
-    public ReadOnlySpan<Vector3> PositiveHullPoints =>
-        Positive is null ? default : Positive.Positions.AsSpan(0, PositiveSurfaceVertexCount);
+    public Vector3[] PositiveHullPoints() => HullPoints(false, Fresh()).ToArray();
+
+    private static HullScratch Fresh() => new();
+
+    /// <summary>One half's hull points written into <paramref name="scratch"/> (grown as needed), for callers that reuse it.</summary>
+    internal ReadOnlySpan<Vector3> HullPoints(bool negative, HullScratch scratch)
+    {
+        var half = negative ? Negative : Positive;
+        if (half is null) return default;
+        var surface = negative ? NegativeSurfaceVertexCount : PositiveSurfaceVertexCount;
+        if (scratch.Marks.Length < surface) scratch.Marks = new bool[Math.Max(surface, scratch.Marks.Length * 2)];
+        var used = scratch.Marks.AsSpan(0, surface);
+        used.Clear();
+        var count = 0;
+        for (var s = 0; s < CapSubmesh; s++)
+        {
+            foreach (var i in half.GetTriangles(s))
+            {
+                if (used[i]) continue;
+                used[i] = true;
+                count++;
+            }
+        }
+        if (scratch.Points.Length < count) scratch.Points = new Vector3[Math.Max(count, scratch.Points.Length * 2)];
+        var points = scratch.Points;
+        var positions = half.Positions;
+        for (int i = 0, k = 0; k < count; i++)
+            if (used[i]) points[k++] = positions[i];
+        return points.AsSpan(0, count);
+    }
+}
+
+/// <summary>Reused buffers for gathering hull points.</summary>
+internal sealed class HullScratch
+{
+    public bool[] Marks = [];
+    public Vector3[] Points = [];
 }

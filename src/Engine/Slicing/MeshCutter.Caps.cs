@@ -57,8 +57,9 @@ public sealed partial class MeshCutter
         FillCap(_neg, 1.0);
         if (_surfaceEdges) FillCap(_pos, -1.0);
         else MirrorCap(_neg, _pos);
-        NumberCapVertices(_neg);
-        NumberCapVertices(_pos);
+        // Both halves share one vertex list: the negative cap's vertices, then the positive cap's.
+        NumberCapVertices(_neg, _vertexCount + _cutCount);
+        NumberCapVertices(_pos, _vertexCount + _cutCount + _neg.CapNodes.Count);
     }
 
     /// <summary>
@@ -234,7 +235,7 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>Cap vertices: one per welded point used; triangles from weld ids to the half's vertex indices.</summary>
-    private void NumberCapVertices(Half h)
+    private void NumberCapVertices(Half h, int baseIndex)
     {
         var wc = _weldCount;
         var tris = h.CapTriangles;
@@ -242,7 +243,6 @@ public sealed partial class MeshCutter
         if (h.NodeToCap.Length < wc) h.NodeToCap = new int[Math.Max(wc, h.NodeToCap.Length * 2)];
         var nodeToCap = h.NodeToCap;
         Array.Fill(nodeToCap, -1, 0, wc);
-        var baseIndex = h.Sources.Count;
         var items = tris.Items;
         for (var i = 0; i < tris.Count; i++)
         {

@@ -1,16 +1,17 @@
+using System.Numerics;
 using Engine.Geometry;
 
 namespace Engine.Slicing;
 
 public sealed partial class MeshCutter
 {
-    /// <summary>One half under construction: where its vertices come from, its triangles and its cap.</summary>
+    /// <summary>One half under construction: the triangles of the crossed clusters, its cap, the box of what it uses.</summary>
     private sealed class Half
     {
-        public readonly IntBuffer Sources = new(256); // >= 0: source vertex; < 0: ~cut point
-        public IntBuffer[] Triangles = [];
+        public IntBuffer[] Crossed = []; // per submesh: the triangles made from the clusters the plane crosses
+        public int[] Counts = [];        // per submesh: indices in all
         public int TriangleCount;
-        public int SourceVertexCount; // the first Sources, plain off-plane source vertices
+        public Vector3 Min, Max;
         public readonly IntBuffer CapEdges = new(); // (from, to) weld ids; from = -1 when cancelled
         public readonly LongIntMap CapEdgeLookup = new(256);
         public readonly IntBuffer CapTriangles = new(); // weld ids, then vertex indices
@@ -21,21 +22,30 @@ public sealed partial class MeshCutter
 
         public void Reset(int submeshes)
         {
-            Sources.Clear();
-            if (Triangles.Length < submeshes)
+            if (Crossed.Length < submeshes)
             {
-                var old = Triangles;
-                Triangles = new IntBuffer[submeshes];
-                for (var i = 0; i < submeshes; i++) Triangles[i] = i < old.Length ? old[i] : new IntBuffer(256);
+                var old = Crossed;
+                Crossed = new IntBuffer[submeshes];
+                for (var i = 0; i < submeshes; i++) Crossed[i] = i < old.Length ? old[i] : new IntBuffer(256);
+                Counts = new int[submeshes];
             }
-            for (var i = 0; i < submeshes; i++) Triangles[i].Clear();
+            for (var i = 0; i < submeshes; i++) Crossed[i].Clear();
+            Array.Clear(Counts, 0, submeshes);
             TriangleCount = 0;
+            Min = new Vector3(float.PositiveInfinity);
+            Max = new Vector3(float.NegativeInfinity);
             CapEdges.Clear();
             CapEdgeLookup.Clear();
             CapTriangles.Clear();
             CapNodes.Clear();
             LoopCount = 0;
             OpenCount = 0;
+        }
+
+        public void Include(Vector3 min, Vector3 max)
+        {
+            Min = Vector3.Min(Min, min);
+            Max = Vector3.Max(Max, max);
         }
     }
 }

@@ -4,98 +4,152 @@ using Engine.Rendering;
 
 namespace Engine.Slicing;
 
-/// <summary>Writing the halves out as meshes.</summary>
+/// <summary>Writing the halves out as meshes: one vertex list for both, the source's arrays copied whole with the cut and cap vertices after them.</summary>
 public sealed partial class MeshCutter
 {
-    private static void Gather<T>(T[] source, int[] indices, int count, T[] target)
+    private int[][] _outTriangles = [];
+    private int[] _triangleCursor = [];
+
+    // The vertex arrays both halves of the current cut share.
+    private Vector3[] _outPositions = [], _outNormals = [];
+    private Color[] _outColors = [];
+    private Vector2[] _outUvs = [];
+
+    /// <summary>The shared vertex arrays: the source's copied whole, then the cut points, then both caps'.</summary>
+    private void WriteVertices()
     {
-        var src = source.AsSpan();
-        var dst = target.AsSpan(0, count);
-        var idx = indices.AsSpan(0, count);
-        for (var k = 0; k < dst.Length; k++) dst[k] = src[idx[k]];
+        var vc = _vertexCount;
+        var count = vc + _cutCount + _neg.CapNodes.Count + _pos.CapNodes.Count;
+        // Every element is written below, so stale pooled contents do not matter.
+        _outPositions = _pool.Vectors(count);
+        Array.Copy(_srcPos, _outPositions, vc);
+        foreach (var v in _onPlane.Span) _outPositions[v] = Snapped(v);
+        for (var c = 0; c < _cutCount; c++) _outPositions[vc + c] = _cuts[c].P;
+        _outNormals = _hasNrm ? _pool.Vectors(count) : [];
+        _outColors = _hasCol ? _pool.Colors(count) : [];
+        _outUvs = _hasUv ? _pool.Uvs(count) : [];
+        if (_hasNrm) Array.Copy(_srcNrm, _outNormals, vc);
+        if (_hasCol) Array.Copy(_srcCol, _outColors, vc);
+        if (_hasUv) Array.Copy(_srcUv, _outUvs, vc);
+        for (var c = 0; c < _cutCount; c++) WriteCutVertex(c, vc + c);
+        WriteCapVertices(_neg, true, vc + _cutCount);
+        WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
     }
 
-    private Mesh BuildMesh(Mesh source, Half h, bool negative)
+    private void ReleaseVertices()
     {
-        var surface = h.Sources.Count;
-        var caps = h.CapNodes.Count;
-        var count = surface + caps;
-        // Every element is written below, so stale pooled contents do not matter.
-        var positions = _pool.Vectors(count);
-        var normals = _hasNrm ? _pool.Vectors(count) : [];
-        var colors = _hasCol ? _pool.Colors(count) : [];
-        var uvs = _hasUv ? _pool.Uvs(count) : [];
+        _outPositions = [];
+        _outNormals = [];
+        _outColors = [];
+        _outUvs = [];
+    }
 
-        // Off-plane source vertices first (a plain gather), then on-plane and cut vertices.
-        var src = h.Sources.Items;
-        var plain = h.SourceVertexCount;
-        Gather(_srcPos, src, plain, positions);
-        if (_hasNrm) Gather(_srcNrm, src, plain, normals);
-        if (_hasCol) Gather(_srcCol, src, plain, colors);
-        if (_hasUv) Gather(_srcUv, src, plain, uvs);
-        for (var k = plain; k < surface; k++)
+    /// <summary>A cut point's attributes, interpolated along its edge from the negative end.</summary>
+    private void WriteCutVertex(int c, int i)
+    {
+        ref readonly var cut = ref _cuts[c];
+        int a = cut.From, b = cut.To;
+        var t = cut.T;
+        if (_hasNrm)
         {
-            var s = src[k];
-            if (s >= 0)
-            {
-                // On the plane.
-                positions[k] = Snapped(s);
-                if (_hasNrm) normals[k] = _srcNrm[s];
-                if (_hasCol) colors[k] = _srcCol[s];
-                if (_hasUv) uvs[k] = _srcUv[s];
-                continue;
-            }
-            var c = ~s;
-            ref readonly var cut = ref _cuts[c];
-            int a = cut.From, b = cut.To;
-            var t = cut.T;
-            positions[k] = cut.P;
-            if (_hasNrm)
-            {
-                var na = _srcNrm[a];
-                normals[k] = MathUtil.SafeNormalize(na + (_srcNrm[b] - na) * t, na);
-            }
-            if (_hasCol)
-            {
-                Color ca = _srcCol[a], cb = _srcCol[b];
-                colors[k] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t,
-                    ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
-            }
-            if (_hasUv)
-            {
-                var ua = _srcUv[a];
-                uvs[k] = ua + (_srcUv[b] - ua) * t;
-            }
+            var na = _srcNrm[a];
+            _outNormals[i] = MathUtil.SafeNormalize(na + (_srcNrm[b] - na) * t, na);
         }
-
-        if (caps > 0)
+        if (_hasCol)
         {
-            var capNormal = negative ? _n : -_n;
-            var capColor = CapColor;
-            var scale = CapUvScale;
-            var nodes = h.CapNodes.Items;
-            for (var k = 0; k < caps; k++)
-            {
-                var p = _weldP[nodes[k]];
-                var i = surface + k;
-                positions[i] = p;
-                if (_hasNrm) normals[i] = capNormal;
-                if (_hasCol) colors[i] = capColor;
-                if (_hasUv) uvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
-            }
+            Color ca = _srcCol[a], cb = _srcCol[b];
+            _outColors[i] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t,
+                ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
         }
+        if (_hasUv)
+        {
+            var ua = _srcUv[a];
+            _outUvs[i] = ua + (_srcUv[b] - ua) * t;
+        }
+    }
 
+    private Mesh BuildMesh(Mesh source, MeshTopology topology, Half h, bool negative)
+    {
+        IncludeCrossed(h, source.SubmeshCount, _outPositions);
         var mesh = _pool.Mesh();
         mesh.Name = source.Name;
-        mesh.Positions = positions;
-        mesh.Normals = normals;
-        mesh.Colors = colors;
-        mesh.Uvs = uvs;
+        mesh.SetVertices(_outPositions, _outNormals, _outColors, _outUvs, Bounds.FromMinMax(h.Min, h.Max));
         var submeshes = source.SubmeshCount;
         mesh.SetSubmeshCount(submeshes + 1);
-        for (var s = 0; s < submeshes; s++) mesh.SetTriangles(Pooled(h.Triangles[s]), s);
+        WriteTriangles(source, topology, h, negative);
+        for (var s = 0; s < submeshes; s++) mesh.SetTriangles(_outTriangles[s], s);
         mesh.SetTriangles(Pooled(h.CapTriangles), submeshes);
+        Array.Clear(_outTriangles, 0, submeshes);
         return mesh;
+    }
+
+    private void WriteCapVertices(Half h, bool negative, int first)
+    {
+        var capNormal = negative ? _n : -_n;
+        var capColor = CapColor;
+        var scale = CapUvScale;
+        var nodes = h.CapNodes.Items;
+        for (var k = 0; k < h.CapNodes.Count; k++)
+        {
+            var p = _weldP[nodes[k]];
+            var i = first + k;
+            _outPositions[i] = p;
+            h.Include(p, p);
+            if (_hasNrm) _outNormals[i] = capNormal;
+            if (_hasCol) _outColors[i] = capColor;
+            if (_hasUv) _outUvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
+        }
+    }
+
+    /// <summary>Grows the half's box by the vertices its triangles from crossed clusters use (the others' boxes are in).</summary>
+    private static void IncludeCrossed(Half h, int submeshes, Vector3[] positions)
+    {
+        Vector3 min = h.Min, max = h.Max;
+        for (var s = 0; s < submeshes; s++)
+        {
+            foreach (var i in h.Crossed[s].Span)
+            {
+                var p = positions[i];
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        h.Min = min;
+        h.Max = max;
+    }
+
+    /// <summary>Each submesh's triangles in source order: whole clusters as ranges, crossed ones from their split.</summary>
+    private void WriteTriangles(Mesh source, MeshTopology topology, Half h, bool negative)
+    {
+        var submeshes = source.SubmeshCount;
+        if (_outTriangles.Length < submeshes)
+        {
+            _outTriangles = new int[submeshes][];
+            _triangleCursor = new int[submeshes];
+        }
+        for (var s = 0; s < submeshes; s++)
+        {
+            _outTriangles[s] = _pool.Indices(h.Counts[s]);
+            _triangleCursor[s] = 0;
+        }
+        var own = (sbyte)(negative ? -1 : 1);
+        var slot = negative ? 0 : 1;
+        for (var c = 0; c < topology.Count; c++)
+        {
+            var s = topology.Submesh[c];
+            var target = _outTriangles[s];
+            if (_clusterSide[c] == own)
+            {
+                Array.Copy(source.GetTriangles(s), topology.Start[c], target, _triangleCursor[s], topology.Length[c]);
+                _triangleCursor[s] += topology.Length[c];
+            }
+            else if (_clusterSide[c] == 0)
+            {
+                int start = _crossedStart[2 * c + slot], length = _crossedEnd[2 * c + slot] - start;
+                Array.Copy(h.Crossed[s].Items, start, target, _triangleCursor[s], length);
+                _triangleCursor[s] += length;
+            }
+        }
     }
 
     private int[] Pooled(IntBuffer triangles)

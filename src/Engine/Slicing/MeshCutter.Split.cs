@@ -5,179 +5,196 @@ using Engine.Rendering;
 
 namespace Engine.Slicing;
 
-/// <summary>Sorting the vertices and triangles to the halves, and splitting the triangles the plane crosses.</summary>
+/// <summary>Sorting the clusters and triangles to the halves, and splitting the triangles the plane crosses.</summary>
 public sealed partial class MeshCutter
 {
-    // ---- per source vertex -----------------------------------------------------------------------------
+    // ---- per source vertex, valid where _stamp holds the current cut's number --------------------------
+    private int[] _stamp = [];
+    private int _cutNumber;
     private float[] _dist = [];
     private sbyte[] _side = [];
-    private int[] _map = []; // off-plane vertex: index in its half; on-plane vertex: its on-plane record
+    private int[] _vertexWeld = []; // on-plane vertex: its weld id, or -1 before it has one
+    private readonly IntBuffer _onPlane = new(); // the on-plane vertices met, snapped in both halves
+    private int _vertexCount;
 
-    // ---- vertices on the plane (one record per source vertex) ------------------------------------------
-    private readonly IntBuffer _onNeg = new();
-    private readonly IntBuffer _onPos = new();
-    private readonly IntBuffer _onWeld = new();
+    // ---- per cluster: -1 or 1 when wholly on that side, 0 when the plane crosses it ---------------------
+    private sbyte[] _clusterSide = [];
+    private int[] _crossedStart = []; // per crossed cluster and half (2c, 2c + 1): where its triangles start in Crossed
+    private int[] _crossedEnd = [];
 
-    // ---- cut points on crossing edges (shared by both halves) ------------------------------------------
+    // ---- cut points on crossing edges (shared by both halves, at the source's vertex count on) ---------
     private int _cutCount;
     private EdgeCut[] _cuts = new EdgeCut[64];
     private readonly LongIntMap _edgeCuts = new(1024);
 
     /// <summary>
-    /// Measures every vertex against the plane. Off-plane vertices get their index in their half here, in
-    /// source order (so the halves list them first, and gather them sequentially); on-plane ones are placed
-    /// on demand.
+    /// Sorts the clusters by their boxes, and measures against the plane only the vertices of the clusters
+    /// it crosses. The result says where the used vertices lie (both sides: a cut is possible).
     /// </summary>
-    private MeshPlaneSide Classify(Mesh mesh, float eps)
+    private MeshPlaneSide Classify(Mesh mesh, MeshTopology topology, float eps)
     {
-        var positions = mesh.Positions;
-        var vc = positions.Length;
-        EnsureVertexCapacity(vc);
-        var submeshes = mesh.SubmeshCount;
-        _neg.Reset(submeshes);
-        _pos.Reset(submeshes);
-        _neg.Sources.EnsureCapacity(vc + 1);
-        _pos.Sources.EnsureCapacity(vc + 1);
-        var dist = _dist;
-        var side = _side;
-        var map = _map;
-        var negList = _neg.Sources.Items;
-        var posList = _pos.Sources.Items;
+        EnsureCapacity(mesh.VertexCount, topology.Count);
+        _neg.Reset(mesh.SubmeshCount);
+        _pos.Reset(mesh.SubmeshCount);
+        _onPlane.Clear();
+        _vertexCount = mesh.VertexCount;
+        if (++_cutNumber == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _cutNumber = 1;
+        }
+        // A margin over the tolerance, so that rounding in the box test never disagrees with a vertex's own.
+        var margin = 2f * eps;
+        bool negative = false, positive = false;
+        for (var c = 0; c < topology.Count; c++)
+        {
+            var min = topology.Min[c];
+            var max = topology.Max[c];
+            var center = (min + max) * 0.5f;
+            var radius = Vector3.Dot(Vector3.Abs(_n), (max - min) * 0.5f);
+            var distance = Vector3.Dot(_n, center) + _d;
+            if (distance - radius > margin)
+            {
+                _clusterSide[c] = 1;
+                positive = true;
+            }
+            else if (distance + radius < -margin)
+            {
+                _clusterSide[c] = -1;
+                negative = true;
+            }
+            else
+            {
+                _clusterSide[c] = 0;
+                var sides = MeasureCluster(mesh.Positions, mesh.GetTriangles(topology.Submesh[c]), topology.Start[c], topology.Length[c], eps);
+                negative |= (sides & 1) != 0;
+                positive |= (sides & 2) != 0;
+            }
+        }
+        return negative && positive ? MeshPlaneSide.Both
+            : negative ? MeshPlaneSide.Negative : positive ? MeshPlaneSide.Positive : MeshPlaneSide.None;
+    }
+
+    /// <summary>Measures the cluster's vertices not measured yet; bit 1: one lies below the plane, bit 2: above.</summary>
+    private int MeasureCluster(Vector3[] positions, int[] tris, int start, int length, float eps)
+    {
+        var stamp = _stamp;
+        var number = _cutNumber;
         float nx = _n.X, ny = _n.Y, nz = _n.Z, d = _d;
-        int negCount = 0, posCount = 0;
-        for (var i = 0; i < positions.Length; i++)
+        var sides = 0;
+        for (var i = start; i < start + length; i++)
         {
-            ref readonly var p = ref positions[i];
-            var di = nx * p.X + ny * p.Y + nz * p.Z + d;
-            dist[i] = di;
-            // Branches (not selects): meshes are spatially coherent, so the sides come in long runs.
-            if (di > eps)
+            var v = tris[i];
+            if (stamp[v] == number)
             {
-                side[i] = 1;
-                map[i] = posCount;
-                posList[posCount++] = i;
+                sides |= _side[v] < 0 ? 1 : _side[v] > 0 ? 2 : 0;
+                continue;
             }
-            else if (di < -eps)
+            stamp[v] = number;
+            ref readonly var p = ref positions[v];
+            var dv = nx * p.X + ny * p.Y + nz * p.Z + d;
+            _dist[v] = dv;
+            if (dv > eps)
             {
-                side[i] = -1;
-                map[i] = negCount;
-                negList[negCount++] = i;
+                _side[v] = 1;
+                sides |= 2;
+            }
+            else if (dv < -eps)
+            {
+                _side[v] = -1;
+                sides |= 1;
             }
             else
             {
-                side[i] = 0;
-                map[i] = -1;
+                _side[v] = 0;
+                _vertexWeld[v] = -1;
+                _onPlane.Add(v);
             }
         }
-        _neg.Sources.Count = negCount;
-        _pos.Sources.Count = posCount;
-        _neg.SourceVertexCount = negCount;
-        _pos.SourceVertexCount = posCount;
-        return negCount > 0 && posCount > 0 ? MeshPlaneSide.Both
-            : negCount > 0 ? MeshPlaneSide.Negative : posCount > 0 ? MeshPlaneSide.Positive : MeshPlaneSide.None;
+        return sides;
     }
 
-    /// <summary>Sorts one submesh's triangles into the halves, splitting those the plane crosses.</summary>
-    private void SplitSubmesh(int[] tris, int s)
+    /// <summary>
+    /// Sorts the triangles of every crossed cluster into the halves, splitting those the plane crosses, and
+    /// counts what each half gets from the others.
+    /// </summary>
+    private void SplitClusters(Mesh mesh, MeshTopology topology)
+    {
+        for (var c = 0; c < topology.Count; c++)
+        {
+            var s = topology.Submesh[c];
+            var length = topology.Length[c];
+            switch (_clusterSide[c])
+            {
+                case -1:
+                    _neg.Counts[s] += length;
+                    _neg.Include(topology.Min[c], topology.Max[c]);
+                    break;
+                case 1:
+                    _pos.Counts[s] += length;
+                    _pos.Include(topology.Min[c], topology.Max[c]);
+                    break;
+                default:
+                    SplitCluster(mesh.GetTriangles(s), topology.Start[c], length, s, c);
+                    break;
+            }
+        }
+        for (var s = 0; s < mesh.SubmeshCount; s++)
+        {
+            _neg.TriangleCount += _neg.Counts[s] / 3;
+            _pos.TriangleCount += _pos.Counts[s] / 3;
+        }
+    }
+
+    private void SplitCluster(int[] tris, int start, int length, int s, int c)
     {
         var side = _side;
-        var map = _map;
-        var negT = _neg.Triangles[s];
-        var posT = _pos.Triangles[s];
-        // The common case (a triangle wholly on one side) runs on locals; the rest syncs them.
-        int[] nt = negT.Items, pt = posT.Items;
-        int ntc = negT.Count, ptc = posT.Count;
-        for (var t = 0; t + 2 < tris.Length; t += 3)
+        var negT = _neg.Crossed[s];
+        var posT = _pos.Crossed[s];
+        int negStart = negT.Count, posStart = posT.Count;
+        for (var t = start; t + 2 < start + length; t += 3)
         {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            var sum = side[a] + side[b] + side[c];
-            if (sum == -3)
-            {
-                if (ntc + 3 > nt.Length) Array.Resize(ref nt, nt.Length * 2);
-                nt[ntc] = map[a];
-                nt[ntc + 1] = map[b];
-                nt[ntc + 2] = map[c];
-                ntc += 3;
-            }
-            else if (sum == 3)
-            {
-                if (ptc + 3 > pt.Length) Array.Resize(ref pt, pt.Length * 2);
-                pt[ptc] = map[a];
-                pt[ptc + 1] = map[b];
-                pt[ptc + 2] = map[c];
-                ptc += 3;
-            }
-            else
-            {
-                negT.Items = nt;
-                negT.Count = ntc;
-                posT.Items = pt;
-                posT.Count = ptc;
-                Triangle(a, b, c, negT, posT);
-                (nt, ntc, pt, ptc) = (negT.Items, negT.Count, posT.Items, posT.Count);
-            }
+            int a = tris[t], b = tris[t + 1], cc = tris[t + 2];
+            var sum = side[a] + side[b] + side[cc];
+            if (sum == -3) negT.Add3(a, b, cc);
+            else if (sum == 3) posT.Add3(a, b, cc);
+            else Triangle(a, b, cc, negT, posT);
         }
-        negT.Items = nt;
-        negT.Count = ntc;
-        posT.Items = pt;
-        posT.Count = ptc;
-        _neg.TriangleCount += ntc / 3;
-        _pos.TriangleCount += ptc / 3;
+        _crossedStart[2 * c] = negStart;
+        _crossedEnd[2 * c] = negT.Count;
+        _crossedStart[2 * c + 1] = posStart;
+        _crossedEnd[2 * c + 1] = posT.Count;
+        _neg.Counts[s] += negT.Count - negStart;
+        _pos.Counts[s] += posT.Count - posStart;
     }
 
-    private void EnsureVertexCapacity(int vc)
+    private void EnsureCapacity(int vertices, int clusters)
     {
-        if (_dist.Length >= vc) return;
-        var size = Math.Max(vc, _dist.Length * 2);
-        _dist = new float[size];
-        _side = new sbyte[size];
-        _map = new int[size];
-    }
-
-    /// <summary>Output index of an off-plane source vertex in its own half (given out when classified).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int MapOwn(Half h, int v) => _map[v];
-
-    /// <summary>The record of an on-plane source vertex.</summary>
-    private int OnRecord(int v)
-    {
-        var r = _map[v];
-        if (r < 0)
+        if (_stamp.Length < vertices)
         {
-            r = _onNeg.Count;
-            _onNeg.Add(-1);
-            _onPos.Add(-1);
-            _onWeld.Add(-1);
-            _map[v] = r;
+            var size = Math.Max(vertices, _stamp.Length * 2);
+            _stamp = new int[size];
+            _dist = new float[size];
+            _side = new sbyte[size];
+            _vertexWeld = new int[size];
         }
-        return r;
-    }
-
-    /// <summary>Output index of any source vertex in half <paramref name="h"/>.</summary>
-    private int MapAny(Half h, int v)
-    {
-        if (_side[v] != 0) return MapOwn(h, v);
-        var r = OnRecord(v);
-        var list = h == _neg ? _onNeg : _onPos;
-        var m = list.Items[r];
-        if (m < 0)
+        if (_clusterSide.Length < clusters)
         {
-            m = h.Sources.Count;
-            h.Sources.Add(v);
-            list.Items[r] = m;
+            var size = Math.Max(clusters, _clusterSide.Length * 2);
+            _clusterSide = new sbyte[size];
+            _crossedStart = new int[2 * size];
+            _crossedEnd = new int[2 * size];
         }
-        return m;
     }
 
     /// <summary>Weld id of an on-plane source vertex.</summary>
     private int OnWeld(int v)
     {
-        var r = OnRecord(v);
-        var w = _onWeld.Items[r];
+        var w = _vertexWeld[v];
         if (w < 0)
         {
             w = Weld(Snapped(v));
-            _onWeld.Items[r] = w;
+            _vertexWeld[v] = w;
         }
         return w;
     }
@@ -197,13 +214,13 @@ public sealed partial class MeshCutter
                 Coplanar(a, b, c, negT, posT);
                 return;
             }
-            posT.Add3(MapAny(_pos, a), MapAny(_pos, b), MapAny(_pos, c));
+            posT.Add3(a, b, c);
             TouchingEdge(_pos, a, b, c, sa, sb, sc);
             return;
         }
         if (sa <= 0 && sb <= 0 && sc <= 0)
         {
-            negT.Add3(MapAny(_neg, a), MapAny(_neg, b), MapAny(_neg, c));
+            negT.Add3(a, b, c);
             TouchingEdge(_neg, a, b, c, sa, sb, sc);
             return;
         }
@@ -235,7 +252,7 @@ public sealed partial class MeshCutter
         var facing = Vector3.Dot(Vector3.Cross(Snapped(b) - pa, Snapped(c) - pa), _n);
         if (facing == 0 || !float.IsFinite(facing)) return; // Degenerate: nothing to keep.
         var h = facing > 0 ? _neg : _pos;
-        (facing > 0 ? negT : posT).Add3(MapAny(h, a), MapAny(h, b), MapAny(h, c));
+        (facing > 0 ? negT : posT).Add3(a, b, c);
         if (!FillCaps) return;
         int wa = OnWeld(a), wb = OnWeld(b), wc = OnWeld(c);
         SurfaceEdge(h, wa, wb);
@@ -250,12 +267,12 @@ public sealed partial class MeshCutter
         var xNeg = _side[x] < 0;
         Half hx = xNeg ? _neg : _pos, hy = xNeg ? _pos : _neg;
         IntBuffer tx = xNeg ? negT : posT, ty = xNeg ? posT : negT;
-        ref readonly var k = ref _cuts[cut];
-        tx.Add3(MapAny(hx, z), MapOwn(hx, x), k.IndexIn(xNeg));
-        ty.Add3(MapAny(hy, z), k.IndexIn(!xNeg), MapOwn(hy, y));
+        var ci = _vertexCount + cut;
+        tx.Add3(z, x, ci);
+        ty.Add3(z, ci, y);
         if (!FillCaps) return;
         var wz = OnWeld(z);
-        var wc = k.Weld;
+        var wc = _cuts[cut].Weld;
         CutEdge(hx, wc, wz);
         CutEdge(hy, wz, wc);
     }
@@ -268,14 +285,13 @@ public sealed partial class MeshCutter
         var lNeg = _side[l] < 0;
         Half hl = lNeg ? _neg : _pos, ho = lNeg ? _pos : _neg;
         IntBuffer tl = lNeg ? negT : posT, to = lNeg ? posT : negT;
-        ref readonly var k1 = ref _cuts[c1];
-        ref readonly var k2 = ref _cuts[c2];
+        int j1 = _vertexCount + c1, j2 = _vertexCount + c2;
 
-        tl.Add3(MapOwn(hl, l), k1.IndexIn(lNeg), k2.IndexIn(lNeg));
+        tl.Add3(l, j1, j2);
 
         // The quad (c1, p, q, c2), split along its shorter diagonal.
-        int ip = MapOwn(ho, p), iq = MapOwn(ho, q), j1 = k1.IndexIn(!lNeg), j2 = k2.IndexIn(!lNeg);
-        if (Vector3.DistanceSquared(k1.P, _srcPos[q]) <= Vector3.DistanceSquared(_srcPos[p], k2.P))
+        int ip = p, iq = q;
+        if (Vector3.DistanceSquared(_cuts[c1].P, _srcPos[q]) <= Vector3.DistanceSquared(_srcPos[p], _cuts[c2].P))
         {
             to.Add3(j1, ip, iq);
             to.Add3(j1, iq, j2);
@@ -286,7 +302,7 @@ public sealed partial class MeshCutter
             to.Add3(ip, iq, j2);
         }
         if (!FillCaps) return;
-        int w1 = k1.Weld, w2 = k2.Weld;
+        int w1 = _cuts[c1].Weld, w2 = _cuts[c2].Weld;
         CutEdge(hl, w1, w2);
         CutEdge(ho, w2, w1);
     }
@@ -317,22 +333,15 @@ public sealed partial class MeshCutter
 
         var i = _cutCount++;
         if (i == _cuts.Length) Array.Resize(ref _cuts, i * 2);
-        var negIdx = _neg.Sources.Count;
-        _neg.Sources.Add(~i);
-        var posIdx = _pos.Sources.Count;
-        _pos.Sources.Add(~i);
-        _cuts[i] = new EdgeCut(from, to, t, p, negIdx, posIdx, FillCaps ? Weld(p) : -1);
+        _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
         _edgeCuts.Set(key, i);
         return i;
     }
 
     /// <summary>
     /// Where a crossing edge meets the plane: the edge's ends (<see cref="From"/> on the negative side), the
-    /// fraction along it and the point, the point's vertex index in each half, and its welded plane point (-1
-    /// without caps).
+    /// fraction along it and the point, and its welded plane point (-1 without caps). Its vertex in both
+    /// halves is the source's vertex count plus its number.
     /// </summary>
-    private readonly record struct EdgeCut(int From, int To, float T, Vector3 P, int NegIdx, int PosIdx, int Weld)
-    {
-        public int IndexIn(bool negativeHalf) => negativeHalf ? NegIdx : PosIdx;
-    }
+    private readonly record struct EdgeCut(int From, int To, float T, Vector3 P, int Weld);
 }

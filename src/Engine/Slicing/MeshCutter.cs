@@ -18,13 +18,21 @@ namespace Engine.Slicing;
 /// vertices get planar UVs and <see cref="CapColor"/>.
 /// </para>
 /// <para>
-/// Vertex order of a half: the source vertices on its side of the plane, all of them and in source order;
-/// then the on-plane and cut vertices of its surface; then the cap's own vertices (same positions as cut
-/// vertices, cap normal and UVs). <see cref="MeshCutResult.NegativeHullPoints"/> is everything before the cap.
+/// Both halves share one set of vertex arrays, written once: all the source's vertices, in source order
+/// and at their source indices (those on the plane snapped onto it; each half leaves the other side's
+/// unused, which spares a gather and a remap); then the cut points; then the negative cap's own vertices
+/// and the positive cap's (same positions as cut vertices, cap normal and UVs). A half's bounds are those
+/// of the vertices it uses, and
+/// <see cref="MeshCutResult.NegativeHullPoints"/> lists those outside the cap.
+/// </para>
+/// <para>
+/// The mesh's triangles are taken in clusters (<see cref="MeshTopology"/>, kept on the mesh): a cluster
+/// wholly on one side is copied to its half as a range; only those the plane crosses are worked per triangle.
 /// </para>
 /// <para>
 /// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes, and not even those
-/// when the caller gives finished halves back (<see cref="Return"/>). An instance is not thread-safe: use one per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
+/// when the caller gives finished halves back (<see cref="Return"/>). An instance is not thread-safe: use one
+/// per thread (the static <see cref="Cut(Mesh, Plane)"/> does).
 /// </para>
 /// </summary>
 public sealed partial class MeshCutter
@@ -77,7 +85,8 @@ public sealed partial class MeshCutter
     /// <summary>
     /// Gives the halves of <paramref name="result"/> back to this cutter, which reuses them and their arrays for
     /// later cuts (a repeated cut of one mesh then allocates nothing large). Only for halves this cutter made,
-    /// on its thread, and only once nothing draws, cuts or reads them any more.
+    /// on its thread, and only once nothing draws, cuts or reads either of them any more: the two share one
+    /// vertex list, so they go back together.
     /// </summary>
     public void Return(MeshCutResult result)
     {
@@ -140,21 +149,24 @@ public sealed partial class MeshCutter
         _n = plane.Normal;
         _d = plane.D;
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return new MeshCutResult(MeshPlaneSide.None, plane);
+        var topology = MeshTopology.Of(mesh);
         var eps = Tolerance(mesh, out var maxSize, out var maxAbs);
-        var sides = Classify(mesh, eps);
+        var sides = Classify(mesh, topology, eps);
         if (sides != MeshPlaneSide.Both) return new MeshCutResult(sides, plane);
         SetUp(mesh, eps, maxSize, maxAbs);
-        for (var s = 0; s < mesh.SubmeshCount; s++) SplitSubmesh(mesh.GetTriangles(s), s);
+        SplitClusters(mesh, topology);
         if (_neg.TriangleCount == 0 || _pos.TriangleCount == 0)
         {
             var s = _neg.TriangleCount > 0 ? MeshPlaneSide.Negative : _pos.TriangleCount > 0 ? MeshPlaneSide.Positive : MeshPlaneSide.None;
             return new MeshCutResult(s, plane);
         }
         if (FillCaps) BuildCaps();
-        var negMesh = BuildMesh(mesh, _neg, true);
-        var posMesh = BuildMesh(mesh, _pos, false);
-        return new MeshCutResult(plane, negMesh, posMesh, mesh.SubmeshCount, _neg.LoopCount, _neg.OpenCount,
-            _neg.Sources.Count, _pos.Sources.Count);
+        WriteVertices();
+        var negMesh = BuildMesh(mesh, topology, _neg, true);
+        var posMesh = BuildMesh(mesh, topology, _pos, false);
+        ReleaseVertices();
+        var surface = _vertexCount + _cutCount;
+        return new MeshCutResult(plane, negMesh, posMesh, mesh.SubmeshCount, _neg.LoopCount, _neg.OpenCount, surface, surface);
     }
 
     /// <summary>Distance from the plane within which a vertex counts as on it: relative to the mesh's size, plus float precision at its distance from the origin.</summary>
@@ -178,9 +190,6 @@ public sealed partial class MeshCutter
         _hasNrm = _srcNrm.Length == vc;
         _hasCol = _srcCol.Length == vc;
         _hasUv = _srcUv.Length == vc;
-        _onNeg.Clear();
-        _onPos.Clear();
-        _onWeld.Clear();
         _cutCount = 0;
         _edgeCuts.Clear();
         _weldCount = 0;

@@ -9,6 +9,11 @@ internal sealed partial class PieceBuilder
 {
     private Material? _plainSurface;
 
+    // Main thread only; reused by every cut.
+    [ThreadStatic] private static HullScratch? _hullScratch;
+
+    private static HullScratch Scratch => _hullScratch ??= new HullScratch();
+
     private void UseHalf(PieceCopy piece, PieceLayout layout, int i)
     {
         var node = job.Nodes[i];
@@ -17,7 +22,7 @@ internal sealed partial class PieceBuilder
         var half = negative ? cut.Negative! : cut.Positive!;
         if (piece.CopyOf(node.Filter) is { } filter) filter.Mesh = half;
         if (piece.CopyOf(node.Renderer) is { } renderer) renderer.Materials = WithCap(renderer, cut.CapSubmesh);
-        if (node.Colliders.Length > 0) ReplaceColliders(piece, node, negative ? cut.NegativeHullPoints : cut.PositiveHullPoints);
+        if (node.Colliders.Length > 0) ReplaceColliders(piece, node, cut.HullPoints(negative, Scratch));
     }
 
     private Material[] WithCap(MeshRenderer renderer, int capSubmesh)
@@ -66,7 +71,7 @@ internal sealed partial class PieceBuilder
             if (node.Body != body || node.Mesh is null || !layout.Belongs[j]) continue;
             var cut = job.Cuts[j];
             var source = job.Sides[j] == MeshPlaneSide.Both
-                ? (layout.Side == MeshPlaneSide.Negative ? cut.NegativeHullPoints : cut.PositiveHullPoints)
+                ? cut.HullPoints(layout.Side == MeshPlaneSide.Negative, Scratch)
                 : node.Mesh.Positions;
             var m = j == into ? Matrix4x4.Identity : node.LocalToWorld * toLocal;
             foreach (var p in source) points.Add(Vector3.Transform(p, m));

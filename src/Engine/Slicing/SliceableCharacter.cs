@@ -28,7 +28,7 @@ public class SliceableCharacter : Script
     }
 
     /// <summary>
-    /// Compute the mesh halves on a thread-pool worker (from copies of the meshes taken when slicing) and build
+    /// Compute the mesh halves on a thread-pool worker (from views of the meshes as they were when slicing) and build
     /// the pieces on a later frame of the main thread. Default false: the cut is done within <see cref="Slice"/>.
     /// </summary>
     public bool Asynchronous

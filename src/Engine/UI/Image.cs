@@ -25,6 +25,18 @@ public sealed class Image : Graphic
         set => _texture = value;
     }
 
+    /// <summary>Sets the texture, colour and corner radius together; null leaves the image as it is.</summary>
+    public Sprite? Sprite
+    {
+        set
+        {
+            if (value is null) return;
+            _texture = value.Texture;
+            Color = value.Color;
+            CornerRadius = value.CornerRadius;
+        }
+    }
+
     /// <summary>Corner radius in canvas units; limited to half the shorter side. Default 0. Negative or non-finite values are refused.</summary>
     public float CornerRadius
     {

@@ -14,6 +14,10 @@ public abstract class Selectable : Behaviour, IPointerHandler
     [NonSerialized] private RectTransform? _rect;
     [NonSerialized] private bool _hovered;
     [NonSerialized] private bool _pressed;
+    [NonSerialized] private bool _scaleStarted;
+    [NonSerialized] private float _scaleFrom = 1f;
+    [NonSerialized] private float _scaleTo = 1f;
+    [NonSerialized] private double _scaleSince;
 
     /// <summary>Default true.</summary>
     public bool Interactable
@@ -55,22 +59,74 @@ public abstract class Selectable : Behaviour, IPointerHandler
     /// <summary>The tint for the current state.</summary>
     public Color CurrentTint => _look.TintFor(State);
 
-    /// <summary>The drawing scale for the current state.</summary>
-    public float CurrentScale => _look.ScaleFor(State);
+    /// <summary>Real seconds a control takes to shrink to its pressed scale.</summary>
+    public const float ShrinkSeconds = 0.08f;
+
+    /// <summary>Real seconds it takes to grow back, overshooting a little (an out-back ease), so a press feels springy.</summary>
+    public const float GrowSeconds = 0.2f;
+
+    /// <summary>The drawing scale the current state asks for.</summary>
+    public float TargetScale => _look.ScaleFor(State);
+
+    /// <summary>The drawing scale now: on its way from the last state's scale to <see cref="TargetScale"/>.</summary>
+    public float CurrentScale
+    {
+        get
+        {
+            var target = TargetScale;
+            var now = Runtime.Time.UnscaledTimePrecise;
+            if (!_scaleStarted)
+            {
+                _scaleStarted = true;
+                _scaleFrom = _scaleTo = target;
+            }
+            else if (target != _scaleTo)
+            {
+                _scaleFrom = ScaleAt(now);
+                _scaleTo = target;
+                _scaleSince = now;
+            }
+            return ScaleAt(now);
+        }
+    }
+
+    private float ScaleAt(double now)
+    {
+        var growing = _scaleTo > _scaleFrom;
+        var t = (float)Math.Clamp((now - _scaleSince) / (growing ? GrowSeconds : ShrinkSeconds), 0.0, 1.0);
+        var eased = growing ? Tweening.Easing.Evaluate(Tweening.Ease.OutBack, t) : t;
+        return _scaleFrom + (_scaleTo - _scaleFrom) * eased;
+    }
 
     /// <summary>Runs for a click (a press and release over this control) while it is interactable.</summary>
     protected abstract void OnClicked();
 
-    void IPointerHandler.OnPointerEnter(PointerEvent e) => _hovered = true;
+    void IPointerHandler.OnPointerEnter(PointerEvent e)
+    {
+        _hovered = true;
+        NoteState();
+    }
 
-    void IPointerHandler.OnPointerExit(PointerEvent e) => _hovered = false;
+    void IPointerHandler.OnPointerExit(PointerEvent e)
+    {
+        _hovered = false;
+        NoteState();
+    }
 
     void IPointerHandler.OnPointerDown(PointerEvent e)
     {
         if (IsInteractable()) _pressed = true;
+        NoteState();
     }
 
-    void IPointerHandler.OnPointerUp(PointerEvent e) => _pressed = false;
+    void IPointerHandler.OnPointerUp(PointerEvent e)
+    {
+        _pressed = false;
+        NoteState();
+    }
+
+    // The scale's change is timed from the pointer event, not from the next time something draws it.
+    private void NoteState() => _ = CurrentScale;
 
     void IPointerHandler.OnPointerClick(PointerEvent e)
     {

@@ -8,6 +8,8 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn = true;
     private Graphic? _graphic;
+    private GameObject? _onLook;
+    private GameObject? _offLook;
 
     /// <summary>Raised with the new value after it changed.</summary>
     public event Action<bool>? ValueChanged;
@@ -35,6 +37,28 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>An object shown only while on, such as a switch's lit track and its knob on the right. Default null.</summary>
+    public GameObject? OnLook
+    {
+        get => _onLook;
+        set
+        {
+            _onLook = value;
+            ShowGraphic();
+        }
+    }
+
+    /// <summary>An object shown only while off. Default null.</summary>
+    public GameObject? OffLook
+    {
+        get => _offLook;
+        set
+        {
+            _offLook = value;
+            ShowGraphic();
+        }
+    }
+
     /// <summary>Sets the value and the graphic without raising <see cref="ValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value)
     {
@@ -53,5 +77,7 @@ public sealed class Toggle : Selectable
     private void ShowGraphic()
     {
         if (_graphic is not null && !_graphic.IsDestroyed) _graphic.Enabled = _isOn;
+        if (_onLook is not null && !_onLook.IsDestroyed && _onLook.ActiveSelf != _isOn) _onLook.SetActive(_isOn);
+        if (_offLook is not null && !_offLook.IsDestroyed && _offLook.ActiveSelf == _isOn) _offLook.SetActive(!_isOn);
     }
 }

@@ -33,10 +33,13 @@ public static class ItemCatalogue
         new("7e2a9c5f-3d8b-4b16-8f4e-9a1c6d3b2e16", "Raider", Palette.Iron, HeadShape.Raider),
     ];
 
-    /// <summary>Builds the item database, with models as persistent prefabs of <paramref name="runtime"/>.</summary>
+    /// <summary>
+    /// Builds the item database, with models as persistent prefabs of <paramref name="runtime"/> and their icons and
+    /// previews pictured from those models (filled in by the renderer, clear without one).
+    /// </summary>
     public static ItemDatabase Build(Runtime runtime) => new(
-        Swords.Select(s => new Item(s.Guid, ItemType.Sword, model: SwordModels.Build(runtime, s))),
-        Heads.Select(h => new Item(h.Guid, ItemType.Head, model: HeadPieces.Model(runtime, h))));
+        Swords.Select(s => ItemPictures.Pictured(runtime, s.Guid, ItemType.Sword, s.Name, SwordModels.Build(runtime, s))),
+        Heads.Select(h => ItemPictures.Pictured(runtime, h.Guid, ItemType.Head, h.Name, HeadPieces.Model(runtime, h), ItemPictures.OnAHead(runtime, h))));
 
     public static string NameOf(Item item) =>
         Swords.FirstOrDefault(s => s.Guid == item.Guid)?.Name ?? Heads.FirstOrDefault(h => h.Guid == item.Guid)?.Name ?? item.Guid;

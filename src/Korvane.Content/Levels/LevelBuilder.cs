@@ -4,8 +4,8 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Splines;
 using Korvane.Content.Characters;
-using Korvane.Content.Sandbox;
 using Korvane.Content.Scenery;
+using Korvane.Content.Screens;
 
 namespace Korvane.Content.Levels;
 
@@ -34,7 +34,7 @@ public static class LevelBuilder
         for (var i = 0; i < layout.Nodes.Count; i++)
             Node(runtime, route, layout.Nodes[i], $"Node {i + 1}", isEnd: i == layout.Nodes.Count - 1, people);
 
-        runtime.CreateObject("Sandbox Flow").AddComponent<SandboxFlow>();
+        ScreensBuilder.Build(runtime, assets);
         runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>(c => c.Configure(assets.Sounds));
         Audio.MusicBuilder.Build(runtime, assets.Sounds, Audio.GameMusic.DefaultSetting);
     }

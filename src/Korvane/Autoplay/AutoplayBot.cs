@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Services;
+using Engine.UI;
 
 namespace Korvane.Autoplay;
 
@@ -41,6 +43,13 @@ public sealed class AutoplayBot : Script
         if (!_hero) _hero = FindHero();
         if (_hero is null) return;
         var touch = Runtime.GetSystem<TouchInput>().Scripted;
+        if (Runtime.Services.Find<IAdvertising>() is SimulatedAdvertising { IsShowing: true, CloseButton: { } adClose })
+        {
+            // An advert stands between the level and the next: close it as soon as it lets itself be closed.
+            touch.Tap(adClose.RectTransform.ScreenRect.Center);
+            _wait = StartDelay;
+            return;
+        }
         var screenCentre = new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f);
         switch (_hero.CurrentState)
         {
@@ -59,7 +68,20 @@ public sealed class AutoplayBot : Script
                 touch.Swipe(new Vector2(p.X, p.Y) - across, new Vector2(p.X, p.Y) + across, SwipeFrames);
                 _wait = SwipeInterval;
                 return;
+            case HeroCompleteState or HeroLostState when PressableClose() is { } close:
+                // The quiet way on: no advert reward, so a soak run never waits on a video.
+                touch.Tap(close.GetComponent<RectTransform>()!.ScreenRect.Center);
+                _wait = StartDelay;
+                return;
         }
+    }
+
+    private InconspicuousButton? PressableClose()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            foreach (var button in root.GetComponentsInChildren<InconspicuousButton>())
+                if (button.IsPressable) return button;
+        return null;
     }
 
     private HeroController? FindHero()

@@ -71,11 +71,11 @@ public sealed class LevelHandler
         }
     }
 
-    /// <summary>Advances the level index by one (stored at once) and loads that level as new.</summary>
+    /// <summary>Advances the level index by one (saved at once; it stops at the largest index) and loads that level as new.</summary>
     public void LoadNextLevel()
     {
         levelLoadIntention = LevelLoadIntention.New;
-        Level += 1;
+        Level = Saturating.Add(Level, 1);
         _runtime.Scenes.LoadScene(GetLevelSceneName(_saves.LevelIndex));
     }
 

@@ -24,7 +24,10 @@ public sealed class Saves
         _runtime = runtime;
     }
 
-    /// <summary>The level index, counted from 0. Writing stores it under "level" at once, without flushing.</summary>
+    /// <summary>
+    /// The level index, counted from 0. Writing stores it under "level" and saves at once: a level won is kept even
+    /// when the game is killed a moment later.
+    /// </summary>
     public int LevelIndex
     {
         get => _levelIndex;
@@ -32,6 +35,7 @@ public sealed class Saves
         {
             _levelIndex = value;
             _runtime.Preferences.SetInt(LevelIndexKey, value);
+            _runtime.Preferences.Save();
         }
     }
 
@@ -49,8 +53,8 @@ public sealed class Saves
         _levelIndex = stored;
     }
 
-    /// <summary>Flushes the preferences store to storage.</summary>
-    public void Save() => _runtime.Preferences.Save();
+    /// <summary>Flushes the preferences store to storage and waits until it has landed.</summary>
+    public void Save() => _runtime.Preferences.Flush();
 
     private void DataCompatibilityProcessing()
     {

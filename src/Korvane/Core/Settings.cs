@@ -5,8 +5,8 @@ namespace Korvane;
 
 /// <summary>
 /// The player's switches: sound effects and vibration. A shared data asset, one for the run; bound to a runtime by
-/// <see cref="Initialization"/>, after which every change is written to the preferences store at once (not
-/// flushed). Before that, changes stay in memory. Main thread.
+/// <see cref="Initialization"/>, after which every change is written to the preferences store and saved at once.
+/// Before that, changes stay in memory. Main thread.
 /// </summary>
 public sealed class Settings
 {
@@ -22,26 +22,26 @@ public sealed class Settings
     private bool _isVibrationOn;
     private Runtime? _runtime;
 
-    /// <summary>Sound effects on; writing stores 1 or 0 under "is_sound_effect_on" and applies the master volume.</summary>
+    /// <summary>Sound effects on; writing stores and saves 1 or 0 under "is_sound_effect_on" and applies the master volume.</summary>
     public bool IsSoundEffectOn
     {
         get => _isSoundEffectOn;
         set
         {
             _isSoundEffectOn = value;
-            _runtime?.Preferences.SetInt(IsSoundEffectOnKey, value ? StoredOn : StoredOff);
+            Store(IsSoundEffectOnKey, value);
             UpdateAudioVolume();
         }
     }
 
-    /// <summary>Vibration on; writing stores 1 or 0 under "is_vibration_on". The haptic gateway reads it each time.</summary>
+    /// <summary>Vibration on; writing stores and saves 1 or 0 under "is_vibration_on". The haptic gateway reads it each time.</summary>
     public bool IsVibrationOn
     {
         get => _isVibrationOn;
         set
         {
             _isVibrationOn = value;
-            _runtime?.Preferences.SetInt(IsVibrationOnKey, value ? StoredOn : StoredOff);
+            Store(IsVibrationOnKey, value);
         }
     }
 
@@ -53,6 +53,13 @@ public sealed class Settings
         _isSoundEffectOn = runtime.Preferences.GetInt(IsSoundEffectOnKey, StoredOn) == StoredOn;
         _isVibrationOn = runtime.Preferences.GetInt(IsVibrationOnKey, StoredOn) == StoredOn;
         UpdateAudioVolume();
+    }
+
+    private void Store(string key, bool on)
+    {
+        if (_runtime is null) return;
+        _runtime.Preferences.SetInt(key, on ? StoredOn : StoredOff);
+        _runtime.Preferences.Save();
     }
 
     private void UpdateAudioVolume()

@@ -74,6 +74,30 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Single(host.Runtime.Log.CapturedMessages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"time\":\"2026-03-01T12:00:00+00:00\",\"event\":\"missionSta")]
+    [InlineData("{\"event\":\"missionStarted\"}\n")]
+    public void ANewFileHasNoByteOrderMarkAndATornLastLineIsEndedFirst(string? existing)
+    {
+        using var host = HeadlessHost.ForTests(dataDirectory: _folder);
+        Directory.CreateDirectory(_folder);
+        var analytics = JsonLinesAnalytics.ForRuntime(host.Runtime, () => Noon);
+        if (existing is not null) File.WriteAllText(analytics.FilePath, existing);
+
+        analytics.MissionStarted("1", Level(1, "new"));
+        analytics.MissionCompleted("1", Level(1, "new"));
+
+        var bytes = File.ReadAllBytes(analytics.FilePath);
+        Assert.Equal((byte)'{', bytes[0]);
+        var lines = File.ReadAllText(analytics.FilePath).Split('\n');
+        var kept = existing is null ? 0 : 1;
+        Assert.Equal(kept + 3, lines.Length);
+        Assert.Equal("", lines[^1]);
+        if (existing is not null) Assert.Equal(existing.TrimEnd('\n'), lines[0]);
+        foreach (var line in lines[kept..^1]) Assert.Equal(JsonValueKind.Object, JsonDocument.Parse(line).RootElement.ValueKind);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);

@@ -104,7 +104,8 @@ public class MeshCutterTests
                 Assert.Equal(b.SubmeshCount, a.SubmeshCount);
                 for (var sm = 0; sm < b.SubmeshCount; sm++) Assert.Equal(b.GetTriangles(sm), a.GetTriangles(sm));
             }
-            Assert.NotSame(result.Negative!.Positions, result.Positive!.Positions);
+            // The halves share one vertex list, written once.
+            Assert.Same(result.Negative!.Positions, result.Positive!.Positions);
             given = result.Negative;
             pooled.Return(result);
             pooled.Return(result); // a second give-back must not hand one mesh to two halves
@@ -121,7 +122,7 @@ public class MeshCutterTests
         Assert.Null(above.Negative);
         Assert.Null(above.Positive);
         Assert.Equal(MeshPlaneSide.Negative, above.Side);
-        Assert.True(above.NegativeHullPoints.IsEmpty);
+        Assert.Empty(above.NegativeHullPoints());
 
         var below = MeshCutter.Cut(mesh, new Plane(Vector3.UnitY, 1.5f)); // y = -1.5
         Assert.False(below.IsCut);
@@ -350,18 +351,15 @@ public class MeshCutterTests
         var r = MeshCutter.Cut(mesh, plane);
         SliceAssert.GoodCut(mesh, r, "ico3");
         var tol = 1e-5f;
-        var neg = new HashSet<Vector3>();
-        for (var i = 0; i < r.NegativeSurfaceVertexCount; i++)
-            if (MathF.Abs(Plane.DotCoordinate(r.Plane, r.Negative!.Positions[i])) < tol) neg.Add(r.Negative.Positions[i]);
-        var pos = new HashSet<Vector3>();
-        for (var i = 0; i < r.PositiveSurfaceVertexCount; i++)
-            if (MathF.Abs(Plane.DotCoordinate(r.Plane, r.Positive!.Positions[i])) < tol) pos.Add(r.Positive.Positions[i]);
+        var neg = new HashSet<Vector3>(r.NegativeHullPoints().Where(p => MathF.Abs(Plane.DotCoordinate(r.Plane, p)) < tol));
+        var pos = new HashSet<Vector3>(r.PositiveHullPoints().Where(p => MathF.Abs(Plane.DotCoordinate(r.Plane, p)) < tol));
         Assert.NotEmpty(neg);
         Assert.True(neg.SetEquals(pos));
-        // Hull points: the surface vertices, which include every cap point.
-        var hull = new HashSet<Vector3>(r.NegativeHullPoints.ToArray());
+        // Hull points: the vertices the surface uses, which include every cap point and nothing of the other side.
+        var hull = r.NegativeHullPoints();
         foreach (var i in r.Negative!.GetTriangles(r.CapSubmesh)) Assert.Contains(r.Negative.Positions[i], hull);
-        Assert.Equal(r.NegativeSurfaceVertexCount, r.NegativeHullPoints.Length);
+        Assert.All(hull, p => Assert.True(Plane.DotCoordinate(r.Plane, p) <= tol, $"hull point {p} on the positive side"));
+        Assert.Equal(hull.Length, hull.Distinct().Count());
     }
 
     [Fact]
@@ -396,12 +394,27 @@ public class MeshCutterTests
             SliceAssert.GoodCut(mesh, local, $"local {i}");
             Assert.Equal(direct.Negative!.Volume(), local.Negative!.Volume() * det, 1e-3);
             Assert.Equal(direct.Positive!.Volume(), local.Positive!.Volume() * det, 1e-3);
-            foreach (var p in local.NegativeHullPoints)
+            foreach (var p in local.NegativeHullPoints())
                 Assert.True(Plane.DotCoordinate(worldPlane, Vector3.Transform(p, localToWorld)) < 1e-3f);
-            foreach (var p in local.PositiveHullPoints)
+            foreach (var p in local.PositiveHullPoints())
                 Assert.True(Plane.DotCoordinate(worldPlane, Vector3.Transform(p, localToWorld)) > -1e-3f);
         }
         Assert.True(checkedCuts > 10);
+    }
+
+    [Fact]
+    public void AMeshChangedSinceItsLastCutIsCutAsItIsNow()
+    {
+        var mesh = TestMeshes.Icosphere(3, 1f, new Vector3(3, 0, 0));
+        var cutter = new MeshCutter();
+        Assert.True(cutter.CutMesh(mesh, new Plane(Vector3.UnitX, -3f)).IsCut);
+        mesh.Positions = mesh.Positions.Select(p => p - new Vector3(3, 0, 0)).ToArray();
+        var r = cutter.CutMesh(mesh, new Plane(Vector3.UnitX, 0));
+        SliceAssert.GoodCut(mesh, r, "moved icosphere");
+        // A copy carries what was derived from the mesh, and is cut alike.
+        var copy = cutter.CutMesh(mesh.Clone(), new Plane(Vector3.UnitX, 0));
+        Assert.Equal(r.Negative!.Positions, copy.Negative!.Positions);
+        Assert.Equal(r.Negative.GetTriangles(0), copy.Negative.GetTriangles(0));
     }
 
     [Fact]

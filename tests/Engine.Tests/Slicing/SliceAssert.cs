@@ -155,10 +155,12 @@ internal static class SliceAssert
 
         var tol = 1e-4f * size + 1e-5f;
         var plane = result.Plane;
-        for (var i = 0; i < result.NegativeSurfaceVertexCount; i++)
-            Assert.True(Plane.DotCoordinate(plane, neg.Positions[i]) <= tol, $"{what}: negative vertex {neg.Positions[i]} on the positive side");
-        for (var i = 0; i < result.PositiveSurfaceVertexCount; i++)
-            Assert.True(Plane.DotCoordinate(plane, pos.Positions[i]) >= -tol, $"{what}: positive vertex {pos.Positions[i]} on the negative side");
+        foreach (var p in result.NegativeHullPoints())
+            Assert.True(Plane.DotCoordinate(plane, p) <= tol, $"{what}: negative vertex {p} on the positive side");
+        foreach (var p in result.PositiveHullPoints())
+            Assert.True(Plane.DotCoordinate(plane, p) >= -tol, $"{what}: positive vertex {p} on the negative side");
+        BoundsOfUsedVertices(neg, what + " negative");
+        BoundsOfUsedVertices(pos, what + " positive");
 
         var vn = neg.Volume();
         var vp = pos.Volume();
@@ -170,5 +172,22 @@ internal static class SliceAssert
         var an = CapFacesOut(neg, result.CapSubmesh, plane, true, tol, what + " negative");
         var ap = CapFacesOut(pos, result.CapSubmesh, plane, false, tol, what + " positive");
         return (an, ap);
+    }
+
+    /// <summary>A half's bounds are exactly those of the vertices its triangles use (not of every vertex it holds).</summary>
+    public static void BoundsOfUsedVertices(Mesh half, string what)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var s = 0; s < half.SubmeshCount; s++)
+        {
+            foreach (var i in half.GetTriangles(s))
+            {
+                min = Vector3.Min(min, half.Positions[i]);
+                max = Vector3.Max(max, half.Positions[i]);
+            }
+        }
+        var used = Bounds.FromMinMax(min, max);
+        Assert.True(half.Bounds.Center == used.Center && half.Bounds.Size == used.Size, $"{what}: bounds {half.Bounds.Min}..{half.Bounds.Max}, used vertices {min}..{max}");
     }
 }

@@ -57,6 +57,28 @@ public class SliceableCharacterTests
     }
 
     [Fact]
+    public void AnAsynchronousCutUsesTheMeshesAsTheyWereWhenSliced()
+    {
+        var host = HeadlessHost.ForTests();
+        var rig = TestRig.Build<RecordingCharacter>(host, Vector3.Zero, c => c.Asynchronous = true);
+        var character = (RecordingCharacter)rig.Sliceable;
+        var meshes = rig.Root.GetComponentsInChildren<MeshFilter>().Select(f => f.Mesh!).Distinct().ToArray();
+
+        var operation = character.Slice(rig.Diagonal, null);
+        // New arrays far away, set while the worker may still be reading.
+        foreach (var mesh in meshes) mesh.Positions = mesh.Positions.Select(p => p + new Vector3(100, 0, 0)).ToArray();
+        Assert.True(operation.WaitForComputation(WorkerTimeout));
+        Assert.True(host.RunUntil(() => operation.IsDone, 1f));
+
+        var result = operation.Result!;
+        Assert.True(result.IsCut);
+        Assert.Equal(TestRig.NegativeBones, TestRig.DrawnBones(result.Negative!));
+        Assert.Equal(TestRig.PositiveBones, TestRig.DrawnBones(result.Positive!));
+        foreach (var half in result.Meshes)
+            Assert.All(half.Positions, p => Assert.True(p.X < 50, $"a half holds the moved position {p}"));
+    }
+
+    [Fact]
     public void RefusedPrepareLeavesTheBodyWhole()
     {
         var host = HeadlessHost.ForTests();

@@ -97,6 +97,7 @@ public class ButtonTests
 
         touch.Press(Inside);
         ui.Host.RunFrame();
+        ui.Host.RunSeconds(Selectable.ShrinkSeconds);
         var list = ui.Draw();
         Assert.Equal(SelectableLook.Default.Pressed, list.Vertices[0].Color);
         // Pressed draws at 95 % about the centre: 100 units shrink to 95.
@@ -124,5 +125,30 @@ public class ButtonTests
         button.Click += () => throw new InvalidOperationException("boom");
         host.Tap(new Vector2(360, 640));
         Assert.Contains(host.Runtime.Log.CapturedMessages(LogLevel.Error), m => m.Contains("boom"));
+    }
+
+    [Fact]
+    public void APressShrinksTheButtonQuicklyAndTheReleaseSpringsItBackPastItsSize()
+    {
+        var (ui, button, _) = Make();
+        using var uiScope = ui;
+        Assert.Equal(1f, button.CurrentScale);
+        ui.Host.Touch().Press(Inside);
+        ui.Host.RunFrame();
+        Assert.Equal(SelectableLook.DefaultPressedScale, button.TargetScale);
+        Assert.True(button.CurrentScale > SelectableLook.DefaultPressedScale, "the shrink is not instant");
+        ui.Host.RunSeconds(Selectable.ShrinkSeconds);
+        Assert.True(MathF.Abs(button.CurrentScale - SelectableLook.DefaultPressedScale) < 0.001f, $"{button.CurrentScale} {button.State} {button.TargetScale}");
+
+        ui.Host.Touch().Release();
+        ui.Host.RunFrame();
+        var peak = 0f;
+        for (var i = 0; i < ui.Host.FramesFor(Selectable.GrowSeconds); i++)
+        {
+            peak = MathF.Max(peak, button.CurrentScale);
+            ui.Host.RunFrame();
+        }
+        Assert.True(peak > 1f, $"no overshoot: peak {peak}");
+        Assert.True(MathF.Abs(button.CurrentScale - 1f) < 0.001f, $"settled at {button.CurrentScale}");
     }
 }

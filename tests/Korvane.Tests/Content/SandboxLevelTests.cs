@@ -42,6 +42,15 @@ public class SandboxLevelTests
         }
     }
 
+    /// <summary>Waits for the outcome screen's quiet close button and taps it; with no advert service it goes on at once.</summary>
+    private static void PressClose(HeadlessHost host)
+    {
+        InconspicuousButton? close = null;
+        Assert.True(host.RunUntil(() => (close = host.Runtime.Scenes.ActiveScene.RootObjects
+            .SelectMany(o => o.GetComponentsInChildren<InconspicuousButton>()).FirstOrDefault(b => b.IsPressable)) is not null, 10f));
+        host.Tap(close!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center);
+    }
+
     [Fact]
     public void TheFirstSandboxLevelCanBeWonAndTheNextOneLoads()
     {
@@ -56,6 +65,7 @@ public class SandboxLevelTests
 
         Assert.True(PlayThrough(host, hero));
         Assert.Contains((HapticType.Success, false), haptics.Played);
+        PressClose(host);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level1", 5f));
         Assert.Equal(1, GameManager.LevelHandler!.Level);
     }
@@ -71,6 +81,7 @@ public class SandboxLevelTests
         var hero = host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<HeroController>()).Single(h => h is not null)!;
         host.Tap(new Vector2(360, 400));
         Assert.True(host.RunUntil(() => hero.CurrentState is HeroDeadState, 60f));
+        PressClose(host);
         Assert.True(host.RunUntil(() => hero == null, 10f)); // the same level loads again
         Assert.Equal("Retry", GameManager.LevelHandler!.LevelStartedType());
     }

@@ -57,23 +57,23 @@ public class LevelHandlerTests
         Assert.Equal(Enumerable.Repeat("rate-us", prompts), game.Consent.Calls);
     }
 
-    [Fact]
-    public void NextLevelWritesTheIndexAtOnceWithoutFlushing()
+    [Theory]
+    [InlineData(4, 5, "Level0")]
+    [InlineData(int.MaxValue, int.MaxValue, "Level2")]
+    public void NextLevelIsOnDiskAtOnceAndStopsAtTheLargestIndex(int stored, int expected, string nextScene)
     {
         using var folder = new TempFolder();
         using var game = new TestGame(dataDirectory: folder.Path);
-        game.Preferences.SetInt(Saves.LevelIndexKey, 4);
-        game.Preferences.Save();
+        game.Preferences.SetInt(Saves.LevelIndexKey, stored);
         game.Launch();
-        Assert.True(game.RunUntilScene("Level4"));
+        Assert.True(game.RunUntilScene($"Level{stored % 5}"));
 
         GameManager.LevelHandler!.LoadNextLevel();
 
-        Assert.Equal(5, game.Preferences.GetInt(Saves.LevelIndexKey));
-        Assert.Equal(4, new Preferences(game.Preferences.FilePath, new Log { EchoToConsole = false }).GetInt(Saves.LevelIndexKey));
+        Assert.Equal(expected, game.Preferences.GetInt(Saves.LevelIndexKey));
+        Assert.Equal(expected, new Preferences(game.Preferences.FilePath, new Log { EchoToConsole = false }).GetInt(Saves.LevelIndexKey));
         game.Host.RunFrame();
-        Assert.Equal("Level0", game.ActiveScene);
-        Assert.Equal(6, GameManager.LevelHandler.Level + 1);
+        Assert.Equal(nextScene, game.ActiveScene);
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public class SavesTests
     }
 
     [Fact]
-    public void LevelIndexWriteStoresAtOnceAndSaveFlushes()
+    public void LevelIndexWriteIsOnDiskAtOnceAndSaveFlushesTheRest()
     {
         var folder = Path.Combine(Path.GetTempPath(), "korvane-saves-" + Guid.NewGuid().ToString("N"));
         try
@@ -97,11 +97,12 @@ public class SavesTests
             Preferences Reread() => new(rt.Preferences.FilePath, new Log { EchoToConsole = false });
 
             saves.LevelIndex = 5;
-            Assert.Equal(5, rt.Preferences.GetInt(Saves.LevelIndexKey));
-            Assert.False(Reread().HasKey(Saves.LevelIndexKey));
-
-            saves.Save();
             Assert.Equal(5, Reread().GetInt(Saves.LevelIndexKey));
+
+            rt.Preferences.SetString("unsaved", "x");
+            Assert.False(Reread().HasKey("unsaved"));
+            saves.Save();
+            Assert.Equal("x", Reread().GetString("unsaved"));
             Assert.Equal("1.0.0", Reread().GetString(Saves.VrtsionKey));
         }
         finally

@@ -55,22 +55,31 @@ public class SettingsTests
     }
 
     [Fact]
-    public void SwitchesWriteThroughAndSoundChangesTheVolumeAtOnce()
+    public void SwitchesAreOnDiskAtOnceAndSoundChangesTheVolumeAtOnce()
     {
-        using var host = HeadlessHost.ForTests();
-        var rt = host.Runtime;
-        rt.Preferences.SetInt(Settings.IsSoundEffectOnKey, 0);
-        var settings = new Settings();
-        settings.Initialization(rt);
+        var folder = Directory.CreateTempSubdirectory("korvane-settings").FullName;
+        try
+        {
+            using var host = HeadlessHost.ForTests(dataDirectory: folder);
+            var rt = host.Runtime;
+            rt.Preferences.SetInt(Settings.IsSoundEffectOnKey, 0);
+            var settings = new Settings();
+            settings.Initialization(rt);
+            Preferences OnDisk() => new(rt.Preferences.FilePath, new Log { EchoToConsole = false });
 
-        settings.IsSoundEffectOn = true;
-        Assert.Equal(1f, Volume(rt));
-        Assert.Equal(1, rt.Preferences.GetInt(Settings.IsSoundEffectOnKey));
+            settings.IsSoundEffectOn = true;
+            Assert.Equal(1f, Volume(rt));
+            Assert.Equal(1, OnDisk().GetInt(Settings.IsSoundEffectOnKey));
 
-        settings.IsSoundEffectOn = false;
-        settings.IsVibrationOn = false;
-        Assert.Equal(0f, Volume(rt));
-        Assert.Equal(0, rt.Preferences.GetInt(Settings.IsSoundEffectOnKey));
-        Assert.Equal(0, rt.Preferences.GetInt(Settings.IsVibrationOnKey, 1));
+            settings.IsSoundEffectOn = false;
+            settings.IsVibrationOn = false;
+            Assert.Equal(0f, Volume(rt));
+            Assert.Equal(0, OnDisk().GetInt(Settings.IsSoundEffectOnKey));
+            Assert.Equal(0, OnDisk().GetInt(Settings.IsVibrationOnKey, 1));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 }

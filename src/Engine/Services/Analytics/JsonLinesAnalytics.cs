@@ -8,7 +8,8 @@ namespace Engine.Services;
 /// Mission events appended to a local file, one JSON object per line:
 /// <c>{"time":"…","event":"missionStarted","mission":"…","parameters":{…}}</c>. Events are dropped while the
 /// player has opted out (<see cref="PrivacyChoices.AnalyticsAllowed"/>). A file that cannot be written is
-/// reported once and the events are dropped; nothing is thrown. Main thread.
+/// reported once and the events are dropped; nothing is thrown. A last line left unfinished by a killed run is
+/// ended before the next event. Main thread.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -62,9 +63,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         var line = Line(kind, missionId ?? "", parameters);
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(FilePath, line + "\n", Encoding.UTF8);
+            Append(line);
             Written++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,6 +74,30 @@ public sealed class JsonLinesAnalytics : IAnalytics
             _log.Error($"Analytics could not be written to '{FilePath}' ({e.Message}); events are dropped.");
         }
     }
+
+    private void Append(string line)
+    {
+        var entry = DataFolder.Probe(FilePath);
+        // Opening a named pipe would wait for a reader for ever.
+        if (entry.Kind is not (DataEntryKind.Missing or DataEntryKind.File)) throw new IOException($"it is {entry.Description}, not a file");
+        var folder = Path.GetDirectoryName(entry.Path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var stream = new FileStream(entry.Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        var length = stream.Length;
+        var torn = false;
+        if (length > 0)
+        {
+            stream.Seek(length - 1, SeekOrigin.Begin);
+            torn = stream.ReadByte() != '\n';
+        }
+        stream.Seek(0, SeekOrigin.End);
+        // A run killed mid-line leaves it unfinished; end it so this event starts a line of its own.
+        if (torn) stream.WriteByte((byte)'\n');
+        stream.Write(Utf8.GetBytes(line + "\n"));
+    }
+
+    // No byte-order mark: each line must be a JSON object from its first byte.
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private string Line(string kind, string missionId, IReadOnlyDictionary<string, object>? parameters)
     {

@@ -1,4 +1,4 @@
-namespace Engine.Raylib.Services;
+namespace Engine.Raylib.Hosting;
 
 /// <summary>
 /// Frees render passes' GPU resources when the runtime shuts down: the desktop host shuts the runtime down before
