@@ -36,7 +36,7 @@ public sealed class GameAssets
         new HeroMoveState(),
         new HeroFightState(
             slashUnlockDelay: new Duration(GameTuning.SlashUnlockDelay),
-            fightEndDelay: new Duration(GameTuning.FightEndDelay),
+            fightEndDelay: new Duration(GameTuning.FightEndDelay, isRealtime: true),
             applySlowMotionDelay: new Duration(GameTuning.SlowMotionDelay))
         {
             TurnToArmSpeed = GameTuning.TurnToAimSpeed,
@@ -45,6 +45,6 @@ public sealed class GameAssets
             SlowMotionTimeScale = GameTuning.SlowMotionScale,
         },
         new HeroCompleteState(),
-        new HeroFailState(new Duration(GameTuning.SlowMotionAfterLoss)),
-        new HeroDeadState(new Duration(GameTuning.SlowMotionAfterLoss)));
+        new HeroFailState(new Duration(GameTuning.SlowMotionAfterLoss, isRealtime: true)),
+        new HeroDeadState(new Duration(GameTuning.SlowMotionAfterLoss, isRealtime: true)));
 }

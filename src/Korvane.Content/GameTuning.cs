@@ -21,8 +21,11 @@ public static class GameTuning
     /// <summary>Seconds of game time at a node before slashing unlocks.</summary>
     public const float SlashUnlockDelay = 0.3f;
 
-    /// <summary>Seconds of game time the hero lingers at a won node before running on or cheering.</summary>
-    public const float FightEndDelay = 0.6f;
+    /// <summary>
+    /// Seconds of real time the hero lingers at a won node before running on or cheering: the last cut is seen
+    /// flying apart in slow motion for about a second, however slow the time runs.
+    /// </summary>
+    public const float FightEndDelay = 1f;
 
     /// <summary>Degrees per second of game time the hero turns to aim at a node.</summary>
     public const float TurnToAimSpeed = 100f;
@@ -41,8 +44,11 @@ public static class GameTuning
     /// <summary>Seconds of game time from a slash, or an enemy's wind-up, to slow motion.</summary>
     public const float SlowMotionDelay = 0.05f;
 
-    /// <summary>Seconds of game time slow motion lingers after a lost level before normal time returns.</summary>
-    public const float SlowMotionAfterLoss = 0.4f;
+    /// <summary>
+    /// Seconds of real time slow motion lingers after a lost level before normal time returns: long enough to see
+    /// the blow or the hostage fall, short of the outcome screen.
+    /// </summary>
+    public const float SlowMotionAfterLoss = 1.1f;
 
     // Enemies.
 
