@@ -18,6 +18,7 @@ public sealed record LineupOptions(string? State, string View, int Sword, int He
 public static class LineupScene
 {
     private const float Spacing = 1.1f;
+    private const float FrontRow = 1.3f;
 
     public static void Build(Runtime runtime, LineupOptions options)
     {
@@ -37,20 +38,23 @@ public static class LineupScene
         figures.Add(HostageBuilder.Prefab(runtime, sounds));
         figures.Add(CrateBuilder.Prefab(runtime, sounds));
 
-        var x0 = -(figures.Count - 1) * Spacing / 2f;
+        // The standing figures in a row at the back, the kneeling hostage and the crate in front.
+        var back = figures.Count - 2;
+        var x0 = -(back - 1) * Spacing / 2f;
         for (var i = 0; i < figures.Count; i++)
         {
-            var go = runtime.Instantiate(figures[i], new Vector3(x0 + i * Spacing, 0, 0), Quaternion.Identity);
+            var at = i < back ? new Vector3(x0 + i * Spacing, 0, 0) : new Vector3((i - back - 0.5f) * Spacing, 0, FrontRow);
+            var go = runtime.Instantiate(figures[i], at, Quaternion.Identity);
             if (go.GetComponent<Hostage>() is { } hostage) go.AddComponent<CallWhenStarted>(c => c.Hostage = hostage);
             if (options.State is { } state && go.GetComponent<Animator>() is { } animator) animator.Play(state, 0, 0f);
         }
 
         var (eye, look) = options.View switch
         {
-            "back" => (new Vector3(0, 2.4f, -7.5f), new Vector3(0, 1f, 0)),
+            "back" => (new Vector3(0, 2.4f, -6.5f), new Vector3(0, 0.8f, 0.6f)),
             "side" => (new Vector3(7f, 1.6f, 1.5f), new Vector3(0, 0.9f, 0)),
             "near" => (new Vector3(x0 - 0.5f, 1.8f, 2.4f), new Vector3(x0, 1.3f, 0)),
-            _ => (new Vector3(0, 1.9f, 7.5f), new Vector3(0, 0.9f, 0)),
+            _ => (new Vector3(0, 2.3f, 7.6f), new Vector3(0, 0.55f, 0.6f)),
         };
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>(c =>
         {

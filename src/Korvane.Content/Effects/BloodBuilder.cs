@@ -11,7 +11,7 @@ namespace Korvane.Content.Effects;
 /// <summary>The blood burst of a cut, its sound, and the stains it leaves where it lands.</summary>
 public static class BloodBuilder
 {
-    private const float StainRadius = 0.16f;
+    private const float StainRadius = 0.2f;
     private const float StainLift = 0.015f;
 
     /// <summary>
