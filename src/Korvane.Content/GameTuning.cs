@@ -69,8 +69,20 @@ public static class GameTuning
     /// <summary>How far a slash reaches from the camera, units; the aim camera sits about ten units from the foes.</summary>
     public const float SliceReach = 25f;
 
-    /// <summary>Shortest swipe that cuts, and the step between its rays, as a fraction of the screen.</summary>
-    public const float SliceUnit = 0.1f;
+    /// <summary>
+    /// Shortest swipe that cuts, and the step between its rays, as a fraction of the screen. An enemy's torso at
+    /// the farthest a stop puts it (about 13.6 units from the aim camera) is 0.078 of the portrait screen wide;
+    /// half that puts at least two rays on it wherever a swipe starts, while a swipe a hand's width beside a body
+    /// casts none on it.
+    /// </summary>
+    public const float SliceUnit = 0.035f;
+
+    /// <summary>
+    /// Speed, units per second of game time, at which each piece of a cut leaves the other (designer range 0 to 1).
+    /// At the top of the range a cut made in slow motion opens 5 cm within 0.2 s of real time; the first cut,
+    /// made before slow motion sets in, opens within 0.1 s.
+    /// </summary>
+    public const float PieceSeparationSpeed = 1f;
 
     /// <summary>Seconds of game time a cut piece lies before it shrinks away.</summary>
     public const float PieceLifeTime = 2f;
@@ -109,6 +121,13 @@ public static class GameTuning
     /// <summary>Cut steps built per frame across all bodies, so a crowd cut spreads over a few frames.</summary>
     public const int CutStepsPerFrame = 2;
 
+    /// <summary>
+    /// A frame that asks for this many cuts or fewer makes them at once, so a slash through one or two bodies shows
+    /// its pieces in the finger-up frame; a frame that asks for more (a swipe through a crowd) cuts them all on
+    /// workers and builds them over the next frames.
+    /// </summary>
+    public const int SameFrameCuts = 2;
+
     public static void Apply(Runtime runtime)
     {
         var physics = PhysicsWorld.Of(runtime);
@@ -118,5 +137,6 @@ public static class GameTuning
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Sliceable);
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vanishing);
         runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = CutStepsPerFrame;
+        runtime.GetSystem<SameFrameCutBudget>().CutsPerFrame = SameFrameCuts;
     }
 }

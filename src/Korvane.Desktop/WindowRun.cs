@@ -25,7 +25,7 @@ public static class WindowRun
             FrameLimit = touring ? command.Frames ?? TourFrameLimit : command.Frames,
             ScreenshotPath = touring ? null : command.ScreenshotPath,
             // A capture must show the same frame every time and must not stop for a missing focus.
-            FixedFrameTime = capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime : null,
+            FixedFrameTime = touring ? TourFrameTime : capturing ? Engine.Hosting.HeadlessHost.DefaultFrameTime : null,
             PauseWhenUnfocused = !capturing,
             FitToMonitor = !capturing,
         });
@@ -42,4 +42,7 @@ public static class WindowRun
     }
 
     private const int TourFrameLimit = 3600;
+
+    // A tour waits seconds of game time for its screen; half the frames get it there on a software renderer in time.
+    private const float TourFrameTime = 1f / 30f;
 }

@@ -10,6 +10,9 @@ public sealed class ScreenTourTests : IDisposable
     private static readonly string[] Shots = ["main", "settings", "inventory", "gaming", "slash", "completed", "failed"];
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (300, 533)];
 
+    // Software GL under a virtual display is slow, and the other test projects run beside this one.
+    private static readonly TimeSpan TourTimeout = TimeSpan.FromMinutes(5);
+
     private readonly string _dir = Directory.CreateTempSubdirectory("korvane-tour-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -19,12 +22,13 @@ public sealed class ScreenTourTests : IDisposable
     {
         var failures = new List<string>();
         var pictures = new List<string>();
-        Parallel.ForEach(Sizes.SelectMany(size => Shots.Select(shot => (shot, size))), new ParallelOptions { MaxDegreeOfParallelism = 4 }, job =>
+        Parallel.ForEach(Sizes.SelectMany(size => Shots.Select(shot => (shot, size))), new ParallelOptions { MaxDegreeOfParallelism = 3 }, job =>
         {
             var (shot, (w, h)) = job;
             var name = $"{shot}-{w}x{h}";
             var png = Path.Combine(_dir, name + ".png");
-            var (code, stdout, stderr) = DesktopProcess.Run(["--tour", shot, "--size", $"{w}x{h}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data-" + name)]);
+            using var child = DesktopProcess.Start(null, ["--tour", shot, "--size", $"{w}x{h}", "--screenshot", png, "--data-dir", Path.Combine(_dir, "data-" + name)]);
+            var (code, stdout, stderr) = child.Finish(TourTimeout);
             lock (failures)
             {
                 if (code != 0 || !File.Exists(png)) failures.Add($"{name}: exit {code}\n{string.Join('\n', stderr.Split('\n').Where(l => l.Contains("[error]")))}{stdout}");

@@ -51,12 +51,16 @@ public sealed class HeaviestFight : IDisposable
     public SlashInput Input { get; }
 
     /// <summary>Cuts every standing body (and piece) once, across its middle, each with its own slash direction.</summary>
-    public int CutEverything()
+    public int CutEverything() => Cut(int.MaxValue);
+
+    /// <summary>Cuts at most <paramref name="most"/> standing bodies (or pieces) as <see cref="CutEverything"/> does.</summary>
+    public int Cut(int most)
     {
         var cuts = 0;
         var bodies = Host.Runtime.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<SliceableRagdoll>()).ToList();
         foreach (var body in bodies)
         {
+            if (cuts >= most) break;
             if (!body || body.maxSliceCount < 1) continue;
             var centre = body.GetComponentInChildren<Engine.Rendering.MeshRenderer>()?.Bounds.Center ?? body.Transform.Position;
             var toBody = MathUtil.SafeNormalize(centre - new Vector3(0, 3, -4), Vector3.UnitZ);

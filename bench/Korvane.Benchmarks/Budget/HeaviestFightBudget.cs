@@ -18,10 +18,10 @@ public static class HeaviestFightBudget
 
     public static int Run(TextWriter output)
     {
-        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _, out _);
+        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _, out _, out _);
         var gen2Before = GC.CollectionCount(2);
         var gen0Before = GC.CollectionCount(0);
-        var frames = Measure(out var peakPieces, out var cuts, out var costs);
+        var frames = Measure(out var peakPieces, out var cuts, out var costs, out var slashFrames);
         var gen2 = GC.CollectionCount(2) - gen2Before;
         var collections = GC.CollectionCount(0) - gen0Before;
         if (Environment.GetEnvironmentVariable("KORVANE_BUDGET_TRACE") is not null)
@@ -36,12 +36,14 @@ public static class HeaviestFightBudget
         double P(double q) => frames[Math.Min(frames.Count - 1, (int)(q * frames.Count))];
         output.WriteLine($"Heaviest fight: {HeaviestFight.Enemies} enemies, {cuts} cuts, {peakPieces} pieces at most, {frames.Count} frames.");
         output.WriteLine($"frame time ms: p50 {P(0.5):0.000}  p90 {P(0.9):0.000}  p99 {P(0.99):0.000}  max {frames[^1]:0.000}  (budget p99 < {P99BudgetMs} ms, every frame < {BudgetMs} ms)");
+        var (one, two) = FewBodySlashes();
+        output.WriteLine($"finger-up frames ms: crowd {string.Join(", ", slashFrames.Select(i => $"{unsorted[i]:0.000}"))} (cut on workers); one body {one:0.000}, two bodies {two:0.000} (cut within the frame)");
         var worst = costs.Select((c, i) => (c, t: unsorted[i])).MaxBy(x => x.t);
         output.WriteLine($"worst frame {worst.t:0.000} ms, {worst.c.Bytes / 1024} KB allocated in it; during the fight {costs.Sum(c => c.Bytes) / 1024} KB allocated, {collections} collections ({gen2} of generation 2)");
-        return P(0.99) < P99BudgetMs && frames[^1] < BudgetMs && gen2 == 0 ? 0 : 1;
+        return P(0.99) < P99BudgetMs && frames[^1] < BudgetMs && Math.Max(one, two) < BudgetMs && gen2 == 0 ? 0 : 1;
     }
 
-    private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs)
+    private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs, out List<int> slashFrames)
     {
         using var fight = new HeaviestFight();
         var host = fight.Host;
@@ -62,14 +64,43 @@ public static class HeaviestFightBudget
                 peak = Math.Max(peak, fight.Pieces);
             }
         }
+        var slashes = new List<int>();
         Frames(90);                  // the approach
+        slashes.Add(times.Count);
         cuts += Time(fight, Frames);  // first slash round
         Frames(20);
+        slashes.Add(times.Count);
         cuts += Time(fight, Frames);  // pieces cut again
         Frames(260);                 // they fall, lie, shrink and go
         peakPieces = peak;
         costs = spent;
+        slashFrames = slashes;
         return times;
+    }
+
+    /// <summary>The finger-up frames of a slash through one body and, later, through two: their pieces show in that frame.</summary>
+    private static (double One, double Two) FewBodySlashes()
+    {
+        double one = 0, two = 0;
+        for (var run = 0; run <= WarmUpRuns; run++)
+        {
+            using var fight = new HeaviestFight();
+            var host = fight.Host;
+            var clock = new Stopwatch();
+            double Slash(int bodies)
+            {
+                fight.Input.Queue(() => fight.Cut(bodies));
+                clock.Restart();
+                host.RunFrame();
+                return clock.Elapsed.TotalMilliseconds;
+            }
+            host.RunFrames(90);
+            var a = Slash(1);
+            host.RunFrames(20);
+            var b = Slash(2);
+            (one, two) = (a, b);
+        }
+        return (one, two);
     }
 
     // The slash is made in the Update of a timed frame and its pieces land from the next one on, as in play.

@@ -18,6 +18,7 @@ public sealed partial class Transform : Component
     [NonSerialized] private Quaternion _worldRotation = Quaternion.Identity;
     [NonSerialized] private bool _dirty = true;
     [NonSerialized] private bool _inverseDirty = true;
+    [NonSerialized] internal IDrawPose? _drawPose;
 
     /// <summary>Set whenever this transform or an ancestor changes; readers (renderers, physics) may clear it.</summary>
     public bool HasChanged { get; set; } = true;
@@ -90,6 +91,24 @@ public sealed partial class Transform : Component
     public Matrix4x4 LocalToWorldMatrix
     {
         get { Refresh(); return _localToWorld; }
+    }
+
+    /// <summary>
+    /// Where this object is drawn this frame: <see cref="LocalToWorldMatrix"/> moved with the nearest ancestor (or
+    /// itself) that draws elsewhere, such as a physics body shown between its last two steps.
+    /// </summary>
+    public Matrix4x4 DrawLocalToWorldMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            for (var t = this; t is not null; t = t._parent)
+            {
+                if (t._drawPose is not { } pose) continue;
+                return pose.TryGetDrawCorrection(out var correction) ? world * correction : world;
+            }
+            return world;
+        }
     }
 
     public Matrix4x4 WorldToLocalMatrix

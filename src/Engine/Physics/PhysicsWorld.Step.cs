@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
 
         _filter.BeginStep(fixedDeltaTime);
         _jitter.Step(fixedDeltaTime, MultiThreaded);
+        LiftOutOfStatic();
 
         foreach (var b in _bodies) b.FinishStep();
         _contacts.Update();

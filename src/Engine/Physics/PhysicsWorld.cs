@@ -61,6 +61,23 @@ public sealed partial class PhysicsWorld : EngineSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>
+    /// Draw dynamic bodies between the poses of the last two steps, by how far the clock has run into the next
+    /// one, so motion looks smooth when steps and frames do not line up (50 steps a second against 60 frames, or
+    /// slow motion). Only drawing moves; transforms keep the simulated pose. Default true.
+    /// </summary>
+    public bool InterpolateDrawing { get; set; } = true;
+
+    /// <summary>How far the clock is between the last step and the next, 0 to 1.</summary>
+    internal float DrawInterpolation
+    {
+        get
+        {
+            var time = Runtime.Time;
+            return Math.Clamp((float)(time.PendingFixedTime / time.FixedDeltaTime), 0f, 1f);
+        }
+    }
+
+    /// <summary>
     /// A kinematic body whose transform moved farther than this in one step is teleported instead of swept
     /// there at speed. Default 1 world unit.
     /// </summary>

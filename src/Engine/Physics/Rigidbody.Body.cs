@@ -27,7 +27,10 @@ public sealed partial class Rigidbody
         _world = world;
         _body = jitter.CreateRigidBody();
         _body.Tag = this;
+        Transform._drawPose = this;
+        _hasDrawStep = false;
         _body.AffectedByGravity = _useGravity;
+        _body.Friction = _friction;
         _centerOfMass = Vector3.Zero;
         TeleportToTransform();
         ApplyMotionType();
@@ -49,6 +52,7 @@ public sealed partial class Rigidbody
     {
         _body = null;
         _world = null;
+        if (ReferenceEquals(Transform._drawPose, this)) Transform._drawPose = null;
         _colliders.Clear();
     }
 
@@ -89,6 +93,7 @@ public sealed partial class Rigidbody
     private void ApplyMotionType()
     {
         _body!.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        _hasDrawStep = false;
         // A body that turns dynamic starts from its transform: the animation may be ahead of the last step.
         (_syncedPosition, _syncedRotation) = BodyTransformPose();
     }

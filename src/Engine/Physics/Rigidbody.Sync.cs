@@ -62,6 +62,7 @@ public sealed partial class Rigidbody
         if (Vector3.Distance(Transform.Position, _syncedPosition) > TeleportTolerance
             || MathF.Abs(Quaternion.Dot(Transform.Rotation, _syncedRotation)) < RotationTolerance)
             TeleportToTransform();
+        BeginDrawStep();
         if (_accumulatedAcceleration != Vector3.Zero)
         {
             body.Velocity = (Vector3)body.Velocity + _accumulatedAcceleration * dt;
@@ -80,11 +81,16 @@ public sealed partial class Rigidbody
     {
         if (_isKinematic) return;
         var transform = Transform;
-        if (!_body!.IsActive && Vector3.Distance(transform.Position, _syncedPosition) <= TeleportTolerance) return;
+        if (!_body!.IsActive && Vector3.Distance(transform.Position, _syncedPosition) <= TeleportTolerance)
+        {
+            EndDrawStep();
+            return;
+        }
         var (position, rotation) = BodyTransformPose();
         transform.SetPositionAndRotation(position, rotation);
         _syncedPosition = transform.Position;
         _syncedRotation = transform.Rotation;
+        EndDrawStep();
     }
 
     /// <summary>Whether a joint between this body and <paramref name="other"/> keeps the two from colliding.</summary>

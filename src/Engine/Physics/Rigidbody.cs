@@ -12,6 +12,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
+    /// <summary>Default of <see cref="Friction"/>.</summary>
+    public const float DefaultFriction = 0.2f;
+
     /// <summary>Default of <see cref="MaxDepenetrationVelocity"/>: no cap.</summary>
     public const float UnlimitedDepenetrationVelocity = float.PositiveInfinity;
 
@@ -21,6 +24,7 @@ public sealed partial class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
     private float _maxDepenetrationVelocity = UnlimitedDepenetrationVelocity;
+    private float _friction = DefaultFriction;
     [NonSerialized] private Vector3 _pendingVelocity;
     [NonSerialized] private Vector3 _pendingAngularVelocity;
 
@@ -89,6 +93,26 @@ public sealed partial class Rigidbody : Component
     {
         get => _maxDepenetrationVelocity;
         set => _maxDepenetrationVelocity = float.IsNaN(value) ? UnlimitedDepenetrationVelocity : MathF.Max(0f, value);
+    }
+
+    /// <summary>
+    /// After each step, move this body straight out of any static collider it sank into deeper than
+    /// <see cref="PhysicsWorld.LiftThreshold"/>, and drop the speed that carried it in. For pieces that must be seen
+    /// to land: a fast fall, a sliver rolling on its rim or a limb pressed down by its ragdoll otherwise shows inside
+    /// the ground for a few frames while the solver pushes it out. Default false.
+    /// </summary>
+    public bool LiftOutOfStatic { get; set; }
+
+    /// <summary>How strongly this body resists sliding on what it touches. Default 0.2. Range [0, ∞); bad values keep the last.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value)) return;
+            _friction = value;
+            if (_body is not null) _body.Friction = value;
+        }
     }
 
     /// <summary>Linear velocity in world units per second. Writes are ignored while kinematic.</summary>

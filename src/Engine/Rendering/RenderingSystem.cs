@@ -92,7 +92,7 @@ public sealed class RenderingSystem : EngineSystem
             }
             var mesh = r.Mesh;
             if (mesh is null) continue;
-            var world = r.Transform.LocalToWorldMatrix;
+            var world = r.Transform.DrawLocalToWorldMatrix;
             var bounds = mesh.Bounds.Transformed(world);
             // Shadows are gathered before the frustum test: a caster just off screen still darkens the ground in view.
             if (r.CastsBlobShadow && r.ShadowRadius > 0f && float.IsFinite(r.ShadowRadius))

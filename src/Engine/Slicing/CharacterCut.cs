@@ -13,7 +13,7 @@ internal sealed class CharacterCut
     private readonly SliceableCharacter? _owner;
     private readonly Action<SliceResult>? _callback;
     private readonly PieceBuilder _builder;
-    private readonly bool _postpone;
+    private bool _postpone;
     private readonly GameObject _root;
     private PostponedWorkRunner? _runner;
     private GameObject? _holder;
@@ -23,22 +23,27 @@ internal sealed class CharacterCut
     private bool _over;
 
     public CharacterCut(CutJob job, SliceOperation operation, SliceableCharacter? owner, Action<SliceResult>? callback,
-        Material cutFace, bool postpone)
+        Material cutFace)
     {
         _job = job;
         _operation = operation;
         _owner = owner;
         _callback = callback;
         _builder = new PieceBuilder(job, cutFace);
-        _postpone = postpone;
         _root = job.Request.Target.Root;
     }
 
     private Runtime Runtime => _root.Runtime;
 
     /// <summary>Starts the cut; without a worker or postponed work it is delivered before this returns.</summary>
-    public void Run(bool asynchronous)
+    public void Run(bool asynchronous, bool postpone)
     {
+        _postpone = postpone;
+        if (!EngineObject.IsAlive(_root))
+        {
+            Abandon();
+            return;
+        }
         if (asynchronous || _postpone)
         {
             _runner = _root.AddComponent<PostponedWorkRunner>();

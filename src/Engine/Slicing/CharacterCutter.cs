@@ -18,8 +18,8 @@ public static class CharacterCutter
         if (!EngineObject.IsAlive(root)) return SliceResult.NotCut(request.ExtraData);
         if (!request.TryAccept(root.Runtime.Log, out var plane)) return SliceResult.NotCut(request.ExtraData);
         var operation = new SliceOperation();
-        new CharacterCut(new CutJob(request, plane, copyMeshes: false), operation, null, null, cutFaceMaterial ?? CutFace.CreateMaterial(), postpone: false)
-            .Run(asynchronous: false);
+        new CharacterCut(new CutJob(request, plane, copyMeshes: false), operation, null, null, cutFaceMaterial ?? CutFace.CreateMaterial())
+            .Run(asynchronous: false, postpone: false);
         return operation.Result ?? SliceResult.NotCut(request.ExtraData);
     }
 }

@@ -47,5 +47,7 @@ public sealed partial class MeshCutter
             Min = Vector3.Min(Min, min);
             Max = Vector3.Max(Max, max);
         }
+
+        public void Include(Vector3 p) => Include(p, p);
     }
 }

@@ -70,7 +70,6 @@ public sealed partial class MeshCutter
 
     private Mesh BuildMesh(Mesh source, MeshTopology topology, Half h, bool negative)
     {
-        IncludeCrossed(h, source.SubmeshCount, _outPositions);
         var mesh = _pool.Mesh();
         mesh.Name = source.Name;
         mesh.SetVertices(_outPositions, _outNormals, _outColors, _outUvs, Bounds.FromMinMax(h.Min, h.Max));
@@ -94,28 +93,11 @@ public sealed partial class MeshCutter
             var p = _weldP[nodes[k]];
             var i = first + k;
             _outPositions[i] = p;
-            h.Include(p, p);
+            h.Include(p);
             if (_hasNrm) _outNormals[i] = capNormal;
             if (_hasCol) _outColors[i] = capColor;
             if (_hasUv) _outUvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
         }
-    }
-
-    /// <summary>Grows the half's box by the vertices its triangles from crossed clusters use (the others' boxes are in).</summary>
-    private static void IncludeCrossed(Half h, int submeshes, Vector3[] positions)
-    {
-        Vector3 min = h.Min, max = h.Max;
-        for (var s = 0; s < submeshes; s++)
-        {
-            foreach (var i in h.Crossed[s].Span)
-            {
-                var p = positions[i];
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-        }
-        h.Min = min;
-        h.Max = max;
     }
 
     /// <summary>Each submesh's triangles in source order: whole clusters as ranges, crossed ones from their split.</summary>

@@ -82,6 +82,7 @@ public sealed partial class MeshCutter
         var number = _cutNumber;
         float nx = _n.X, ny = _n.Y, nz = _n.Z, d = _d;
         var sides = 0;
+        Vector3 negMin = _neg.Min, negMax = _neg.Max, posMin = _pos.Min, posMax = _pos.Max;
         for (var i = start; i < start + length; i++)
         {
             var v = tris[i];
@@ -94,15 +95,20 @@ public sealed partial class MeshCutter
             ref readonly var p = ref positions[v];
             var dv = nx * p.X + ny * p.Y + nz * p.Z + d;
             _dist[v] = dv;
+            // A vertex off the plane in a crossed cluster is used by the half on its side.
             if (dv > eps)
             {
                 _side[v] = 1;
                 sides |= 2;
+                posMin = Vector3.Min(posMin, p);
+                posMax = Vector3.Max(posMax, p);
             }
             else if (dv < -eps)
             {
                 _side[v] = -1;
                 sides |= 1;
+                negMin = Vector3.Min(negMin, p);
+                negMax = Vector3.Max(negMax, p);
             }
             else
             {
@@ -111,6 +117,10 @@ public sealed partial class MeshCutter
                 _onPlane.Add(v);
             }
         }
+        _neg.Min = negMin;
+        _neg.Max = negMax;
+        _pos.Min = posMin;
+        _pos.Max = posMax;
         return sides;
     }
 
@@ -215,12 +225,14 @@ public sealed partial class MeshCutter
                 return;
             }
             posT.Add3(a, b, c);
+            IncludeOnPlane(_pos, a, b, c);
             TouchingEdge(_pos, a, b, c, sa, sb, sc);
             return;
         }
         if (sa <= 0 && sb <= 0 && sc <= 0)
         {
             negT.Add3(a, b, c);
+            IncludeOnPlane(_neg, a, b, c);
             TouchingEdge(_neg, a, b, c, sa, sb, sc);
             return;
         }
@@ -231,6 +243,14 @@ public sealed partial class MeshCutter
         else if (sb == sc) SplitLone(a, b, c, negT, posT);
         else if (sa == sc) SplitLone(b, c, a, negT, posT);
         else SplitLone(c, a, b, negT, posT);
+    }
+
+    /// <summary>Grows the half's box by the snapped positions of those of a, b, c that lie on the plane.</summary>
+    private void IncludeOnPlane(Half h, int a, int b, int c)
+    {
+        if (_side[a] == 0) h.Include(Snapped(a));
+        if (_side[b] == 0) h.Include(Snapped(b));
+        if (_side[c] == 0) h.Include(Snapped(c));
     }
 
     /// <summary>A triangle on one side with an edge lying in the plane: that edge bounds the half's surface.</summary>
@@ -253,6 +273,7 @@ public sealed partial class MeshCutter
         if (facing == 0 || !float.IsFinite(facing)) return; // Degenerate: nothing to keep.
         var h = facing > 0 ? _neg : _pos;
         (facing > 0 ? negT : posT).Add3(a, b, c);
+        IncludeOnPlane(h, a, b, c);
         if (!FillCaps) return;
         int wa = OnWeld(a), wb = OnWeld(b), wc = OnWeld(c);
         SurfaceEdge(h, wa, wb);
@@ -270,6 +291,9 @@ public sealed partial class MeshCutter
         var ci = _vertexCount + cut;
         tx.Add3(z, x, ci);
         ty.Add3(z, ci, y);
+        var pz = Snapped(z);
+        _neg.Include(pz);
+        _pos.Include(pz);
         if (!FillCaps) return;
         var wz = OnWeld(z);
         var wc = _cuts[cut].Weld;
@@ -334,6 +358,9 @@ public sealed partial class MeshCutter
         var i = _cutCount++;
         if (i == _cuts.Length) Array.Resize(ref _cuts, i * 2);
         _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
+        // Both halves use every cut point.
+        _neg.Include(p);
+        _pos.Include(p);
         _edgeCuts.Set(key, i);
         return i;
     }

@@ -29,7 +29,8 @@ public class SliceableCharacter : Script
 
     /// <summary>
     /// Compute the mesh halves on a thread-pool worker (from views of the meshes as they were when slicing) and build
-    /// the pieces on a later frame of the main thread. Default false: the cut is done within <see cref="Slice"/>.
+    /// the pieces on a later frame of the main thread, unless <see cref="SameFrameCutBudget"/> makes the frame's few
+    /// cuts at once. Default false: the cut is done within <see cref="Slice"/>.
     /// </summary>
     public bool Asynchronous
     {
@@ -39,7 +40,8 @@ public class SliceableCharacter : Script
 
     /// <summary>
     /// Spread the construction of the pieces over the following frames (one piece per frame, then the hand-over),
-    /// with a <see cref="PostponedWorkRunner"/> on the object meanwhile. Default false.
+    /// with a <see cref="PostponedWorkRunner"/> on the object meanwhile, unless <see cref="SameFrameCutBudget"/> makes
+    /// the frame's few cuts at once. Default false.
     /// </summary>
     public bool UsePostponedWork
     {
@@ -82,8 +84,9 @@ public class SliceableCharacter : Script
             return operation;
         }
         var job = new CutJob(request, cutPlane, copyMeshes: _asynchronous);
-        _pending = new CharacterCut(job, operation, this, callback, CutFaceMaterial, _usePostponedWork);
-        _pending.Run(_asynchronous);
+        _pending = new CharacterCut(job, operation, this, callback, CutFaceMaterial);
+        if (_asynchronous || _usePostponedWork) Runtime.GetSystem<SameFrameCutBudget>().Dispatch(_pending, _asynchronous, _usePostponedWork);
+        else _pending.Run(asynchronous: false, postpone: false);
         return operation;
     }
 

@@ -38,8 +38,10 @@ public static class FoeBuilder
             s.CutFaceMaterial = CutFaceMaterial();
             s.pieceLifeTime = GameTuning.PieceLifeTime;
             s.pieceDisappearTime = GameTuning.PieceShrinkTime;
+            s.separationSpeed = GameTuning.PieceSeparationSpeed;
             s.pieceShrinkLayer = GameLayers.Vanishing;
-            // A swipe across a crowd must not stall a frame: halves are cut on workers, pieces built one a frame.
+            // A swipe across a crowd must not stall a frame: beyond the frame's same-frame cuts, halves are cut on
+            // workers and pieces built one a frame.
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });

@@ -17,7 +17,7 @@ public static class HeroBuilder
     private const float BodyHeight = 1.6f;
     private static readonly Vector3 SwordSlotPosition = new(0f, -0.06f, 0.02f);
     /// <summary>The middle of the drawn skull, which the head pieces are made around.</summary>
-    private static readonly Vector3 HeadSlotPosition = new(0f, 0.135f, 0.005f);
+    private static readonly Vector3 HeadSlotPosition = new(0f, 0.11f, 0f);
 
     /// <summary>Degrees the blade leans forward out of the fist (the hand hangs with its +Y up the arm).</summary>
     private const float SwordTilt = 100f;
@@ -31,8 +31,9 @@ public static class HeroBuilder
         BodyColor = Palette.Hero,
         LegColor = Palette.HeroDark,
         SkinColor = Palette.Skin,
+        HeadSize = Looks.HeadSize,
         FootColor = Palette.Boot,
-        Decorations = [.. Looks.Face(Palette.Skin), Looks.Hair(Palette.HairBrown), .. Looks.Scarf(Palette.Alarm), Looks.Belt(Palette.Boot, Palette.Gold)],
+        Decorations = [.. Looks.Face(), Looks.Hair(Palette.HairBrown), .. Looks.Scarf(Palette.Alarm), Looks.Belt(Palette.Boot, Palette.Gold)],
     };
 
     /// <summary>The sword slot in the right fist and the head slot on the crown of the head.</summary>

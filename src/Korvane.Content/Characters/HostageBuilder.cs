@@ -27,8 +27,9 @@ public static class HostageBuilder
         BodyColor = Palette.Hostage,
         LegColor = Palette.HostageDark,
         SkinColor = Palette.Skin,
+        HeadSize = Looks.HeadSize,
         FootColor = Palette.Boot,
-        Decorations = [.. Looks.Face(Palette.Skin), Looks.Hair(Palette.HairBlond), .. Looks.TiedWrists(Palette.Rope)],
+        Decorations = [.. Looks.Face(), Looks.Hair(Palette.HairBlond), .. Looks.TiedWrists(Palette.Rope)],
     };
 
     public static GameObject Prefab(Runtime runtime, SoundLibrary sounds)

@@ -17,6 +17,9 @@ internal static class Looks
     private const int Rings = 8;
     private static readonly Color Eye = Color.FromHex("#1E1B22");
 
+    /// <summary>How much larger than the reference the figures' heads are, collider and all.</summary>
+    public const float HeadSize = 1.4f;
+
     /// <summary>Everything on the head is drawn this much larger than at the reference head.</summary>
     private const float HeadScale = 1.12f;
 
@@ -24,21 +27,24 @@ internal static class Looks
     private static BoneDecoration OnHead(Mesh mesh, Vector3 offset, Quaternion? rotation = null, Vector3? scale = null) =>
         BoneDecoration.At(Head, mesh, offset * HeadScale + HeadLift, rotation, (scale ?? Vector3.One) * HeadScale);
 
-    /// <summary>The grown head rises so its chin stays clear of the scarf and collar.</summary>
-    private static readonly Vector3 HeadLift = new(0, 0.012f, 0);
+    /// <summary>
+    /// The features below are placed round a skull centred a little above and in front of the head bone's middle;
+    /// this moves them onto the middle of the grown head.
+    /// </summary>
+    private static readonly Vector3 HeadLift = new(0, -0.0134f, -0.0045f);
 
-    /// <summary>A round skull over the head's capsule, with two eyes.</summary>
-    public static IEnumerable<BoneDecoration> Face(Color skin, float skullRadius = 0.125f)
+    /// <summary>Two eyes on the front of a head of <see cref="HeadSize"/>.</summary>
+    public static IEnumerable<BoneDecoration> Face()
     {
-        yield return OnHead(MeshBuilder.UvSphere(skullRadius, Segments + 4, Rings + 2, skin), new Vector3(0, 0.012f, 0.004f));
+        const float skullRadius = 0.125f;
         foreach (var side in new[] { -1f, 1f })
             yield return OnHead(MeshBuilder.UvSphere(0.019f, 8, 6, Eye), new Vector3(side * 0.045f, 0.018f, skullRadius - 0.006f),
                 scale: new Vector3(1f, 1.35f, 0.6f));
     }
 
-    /// <summary>Short hair cupping the top and back of the skull.</summary>
+    /// <summary>Short hair cupping the top and back of the skull, standing off it no more than a lying head sinks.</summary>
     public static BoneDecoration Hair(Color colour) =>
-        OnHead(MeshBuilder.UvSphere(0.133f, Segments + 4, Rings + 2, colour), new Vector3(0, 0.05f, -0.022f), scale: new Vector3(1.02f, 0.82f, 1f));
+        OnHead(MeshBuilder.UvSphere(0.129f, Segments + 4, Rings + 2, colour), new Vector3(0, 0.045f, -0.012f), scale: new Vector3(1.02f, 0.85f, 1f));
 
     /// <summary>Two slanted brows: the look of someone coming for you.</summary>
     public static IEnumerable<BoneDecoration> AngryBrows()
@@ -52,7 +58,7 @@ internal static class Looks
     public static IEnumerable<BoneDecoration> Bandana(Color cloth)
     {
         yield return OnHead(MeshBuilder.Torus(0.124f, 0.02f, 20, 6, cloth), new Vector3(0, 0.058f, 0.002f), scale: new Vector3(1f, 1.6f, 1f));
-        yield return OnHead(MeshBuilder.RoundedBox(new Vector3(0.05f, 0.1f, 0.025f), 0.01f, 1, cloth), new Vector3(0.03f, 0.0f, -0.13f), Rotation.Euler(20, 0, 25));
+        yield return OnHead(MeshBuilder.RoundedBox(new Vector3(0.05f, 0.1f, 0.025f), 0.01f, 1, cloth), new Vector3(0.03f, 0.0f, -0.122f), Rotation.Euler(20, 0, 25));
     }
 
     /// <summary>An iron cap with a nose guard, for the heavy.</summary>

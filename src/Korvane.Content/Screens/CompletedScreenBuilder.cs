@@ -15,7 +15,7 @@ public static class CompletedScreenBuilder
     public static CompletedView Build(Runtime runtime, Transform canvas)
     {
         var root = UiParts.Fill(canvas, "Completed Screen");
-        UiParts.Backdrop(root.Transform, "Shade", UiStyle.Ink.WithAlpha(0.7f));
+        UiParts.Backdrop(root.Transform, "Shade", UiStyle.Ink.WithAlpha(0.82f));
         var (currency, coinSlot) = UiParts.CurrencyPill(root.Transform, new Vector2(1, 1), new Vector2(-UiStyle.SafeMargin, -UiStyle.SafeMargin));
 
         var content = UiParts.Fill(root.Transform, "Content");

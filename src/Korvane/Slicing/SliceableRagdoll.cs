@@ -51,6 +51,12 @@ public sealed class SliceableRagdoll : SliceableCharacter
     private const float SmoothDepenetrationVelocity = 0.1f;
     private const float SmoothDepenetrationSeconds = 1f;
 
+    /// <summary>Spin damping of a piece's bodies, per second: a rolling piece comes to rest within a second or two.</summary>
+    private const float PieceAngularDrag = 2f;
+
+    /// <summary>Grip of a piece on the ground: a body part drags on grass, it does not skate.</summary>
+    private const float PieceFriction = 0.8f;
+
     [NonSerialized] private float lastSliceTime;
     #pragma warning restore IDE1006
 
@@ -110,7 +116,15 @@ public sealed class SliceableRagdoll : SliceableCharacter
         // low for ever; the piece's own copy lives as long as the piece.
         var runner = piece.GetComponent<SliceableRagdoll>() ?? this;
         if (runner.GameObject.ActiveInHierarchy) runner.StartRoutine(SmoothDepenetration(piece));
-        foreach (var body in piece.GetComponentsInChildren<Rigidbody>()) body.IsKinematic = false;
+        foreach (var body in piece.GetComponentsInChildren<Rigidbody>())
+        {
+            body.IsKinematic = false;
+            // Pieces come down fast once slow motion ends, and slivers roll on their rims: none may show inside the ground.
+            body.LiftOutOfStatic = true;
+            // Nothing else slows a rolling sliver of limb: without this it wheels across the grass for seconds.
+            body.AngularDrag = MathF.Max(body.AngularDrag, PieceAngularDrag);
+            body.Friction = MathF.Max(body.Friction, PieceFriction);
+        }
     }
 
     private void ApplyVelocity(GameObject piece, Vector3 separationDirection)

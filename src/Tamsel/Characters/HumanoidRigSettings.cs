@@ -26,6 +26,12 @@ public sealed record HumanoidRigSettings
     /// <summary>Multiplies widths and limb radii. Default 1. Range [0.5, 1.6]; thicker would make limbs overlap.</summary>
     public float LimbThickness { get; init; } = 1f;
 
+    /// <summary>
+    /// Multiplies the head's radius, so a stylised figure can have a big, readable head; its collider grows with it.
+    /// Default 1. Range [0.5, 1.6].
+    /// </summary>
+    public float HeadSize { get; init; } = 1f;
+
     /// <summary>Total mass of the bodies, kilograms. Default 70. Must be positive.</summary>
     public float Mass { get; init; } = DefaultMass;
 
@@ -69,6 +75,11 @@ public sealed record HumanoidRigSettings
         {
             log.Error($"Humanoid '{Name}': limb thickness {LimbThickness} is outside {MinLimbThickness}-{MaxLimbThickness}; using 1.");
             s = s with { LimbThickness = 1f };
+        }
+        if (!(HeadSize >= MinLimbThickness && HeadSize <= MaxLimbThickness))
+        {
+            log.Error($"Humanoid '{Name}': head size {HeadSize} is outside {MinLimbThickness}-{MaxLimbThickness}; using 1.");
+            s = s with { HeadSize = 1f };
         }
         if (!(Mass > 0f) || !float.IsFinite(Mass))
         {

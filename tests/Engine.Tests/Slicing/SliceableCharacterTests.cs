@@ -198,3 +198,50 @@ public class SliceableCharacterTests
         Assert.Equal(done.Count, done.Distinct().Count());
     }
 }
+
+public class SameFrameCutBudgetTests
+{
+    private static (HeadlessHost Host, List<TestRig> Rigs) Crowd(int bodies)
+    {
+        var host = HeadlessHost.ForTests();
+        host.Runtime.GetSystem<SameFrameCutBudget>().CutsPerFrame = 2;
+        var rigs = Enumerable.Range(0, bodies)
+            .Select(i => TestRig.Build<RecordingCharacter>(host, new Vector3(i * 3f, 0, 0), c => { c.Asynchronous = true; c.UsePostponedWork = true; }))
+            .ToList();
+        return (host, rigs);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void AFrameWithFewCutsMakesThemAllWithinItAndACrowdTakesItsBodiesPaths(int bodies, bool inTheFrame)
+    {
+        var (host, rigs) = Crowd(bodies);
+        using var _ = host;
+
+        var operations = rigs.Select(r => r.Sliceable.Slice(r.Diagonal, null)).ToList();
+        Assert.All(operations, o => Assert.False(o.IsDone)); // held for the frame's decision
+        Assert.All(rigs, r => Assert.True(r.Sliceable.IsSlicing));
+        host.RunFrame();
+
+        Assert.All(operations, o => Assert.Equal(inTheFrame, o.IsDone));
+        if (inTheFrame) Assert.All(operations, o => Assert.True(o.Result!.Negative!.ActiveInHierarchy));
+        else Assert.All(rigs, r => Assert.NotNull(r.Root.GetComponent<PostponedWorkRunner>()));
+        Assert.All(operations, o => Assert.True(o.WaitForComputation(TimeSpan.FromSeconds(30))));
+        Assert.True(host.RunUntil(() => operations.All(o => o.IsDone), 1f));
+        Assert.All(operations, o => Assert.True(o.Result!.IsCut));
+    }
+
+    [Fact]
+    public void ABodyDestroyedWhileItsCutIsHeldIsNotCut()
+    {
+        var (host, rigs) = Crowd(1);
+        using var _ = host;
+        var operation = rigs[0].Sliceable.Slice(rigs[0].Diagonal, null);
+        host.Runtime.DestroyImmediate(rigs[0].Root);
+        host.RunFrame();
+        Assert.True(operation.IsDone);
+        Assert.False(operation.Result!.IsCut);
+    }
+}

@@ -96,6 +96,27 @@ public class OutcomeScreenTests
     }
 
     [Fact]
+    public void ASecondGameOverDoesNotRestartTheScreenThePlayerIsOn()
+    {
+        using var game = new ScreensGame();
+        game.Ads.RewardedReady = true;
+        game.StartLevel();
+        game.Hero.GameObject.SetActive(false);
+
+        // Two blows in one fall: each message switches 2 s on, the second to the screen already shown.
+        GameManager.SendMessage(new GameOverMessage(false));
+        game.Seconds(1f);
+        GameManager.SendMessage(new GameOverMessage(false));
+        game.Seconds(1.6f);
+        var video = game.Ui._failedView!.VideoButton!;
+        Assert.True(video.IsReady);
+        game.Seconds(0.6f);
+
+        Assert.Same(game.Ui.FailedState, game.Screen);
+        Assert.True(video.IsReady, "the screen was entered again and its video button went back to loading");
+    }
+
+    [Fact]
     public void TheFailedScreenRetriesTheSameLevelWithoutTouchingTheCurrency()
     {
         using var game = new ScreensGame(level: 7, currency: 30);
