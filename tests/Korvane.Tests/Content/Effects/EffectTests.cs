@@ -77,4 +77,28 @@ public class EffectTests
         host.RunSeconds(4f);
         Assert.False(broken, "the broken crate's boards never went away");
     }
+
+    [Fact]
+    public void EachSlashSweepsACrescentThatFadesOnRealTimeEvenWhenTimeIsAlmostStill()
+    {
+        using var host = HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        var root = rt.CreateObject("Slash Root").Transform;
+        var sparks = EffectBuilder.Slash(rt, root);
+        var arc = root.GetComponentInChildren<SlashArc>()!.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        host.RunFrames(2);
+        Assert.False(arc.Enabled);
+
+        rt.Time.TimeScale = 0.05f;
+        for (var slash = 0; slash < 2; slash++)
+        {
+            sparks.Play();
+            host.RunFrames(2);
+            Assert.True(arc.Enabled, $"slash {slash + 1} showed no crescent");
+            host.RunSeconds(0.4f);
+            Assert.False(arc.Enabled, $"slash {slash + 1}'s crescent never faded");
+            sparks.Clear();
+            host.RunFrame();
+        }
+    }
 }
