@@ -59,10 +59,10 @@ public static class GameTuning
     public const float AttackReach = 1.2f;
 
     /// <summary>Walking speed of the heavy, units per second of game time: slower, to pay for its reach.</summary>
-    public const float HeavySpeed = 1.15f;
+    public const float HeavyEnemySpeed = 1.15f;
 
     /// <summary>Distance to the hero at which the heavy swings its club, units.</summary>
-    public const float HeavyAttackReach = 2f;
+    public const float HeavyAttackReach = 2.1f;
 
     // Slashes and pieces.
 

@@ -34,7 +34,7 @@ public static class LineupScene
         Wear(runtime, database.GetHeadAtIndex(Math.Clamp(options.Head, 0, database.HeadCount - 1)), headSlot);
         figures.Add(hero);
         var blood = BloodBuilder.Prefab(runtime, sounds);
-        foreach (var kind in EnemyKinds.All) figures.Add(FoeBuilder.EnemyPrefab(runtime, blood, kind));
+        foreach (var kind in EnemyTypes.All) figures.Add(FoeBuilder.EnemyPrefab(runtime, blood, kind));
         figures.Add(HostageBuilder.Prefab(runtime, sounds));
         figures.Add(CrateBuilder.Prefab(runtime, sounds));
 

@@ -8,7 +8,7 @@ using Tamsel.Navigation;
 
 namespace Korvane.Content.Characters;
 
-/// <summary>Prefabs of the enemies that walk up to the hero and strike, one per <see cref="EnemyKind"/>.</summary>
+/// <summary>Prefabs of the enemies that walk up to the hero and strike, one per <see cref="EnemyType"/>.</summary>
 public static class FoeBuilder
 {
     private const float ShadowRadius = 0.5f;
@@ -17,19 +17,19 @@ public static class FoeBuilder
     /// <summary>Share of the attack distance at which the agent stops, so it always ends within reach.</summary>
     private const float StopShare = 0.8f;
 
-    /// <summary>An enemy of <paramref name="kind"/> (the brawler when null) that bleeds <paramref name="blood"/> when cut.</summary>
-    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyKind? kind = null)
+    /// <summary>An enemy of <paramref name="type"/> (the brawler when null) that bleeds <paramref name="blood"/> when cut.</summary>
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyType? type = null)
     {
-        kind ??= EnemyKinds.Brawler;
-        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, kind.Look, kind.CreateController());
+        type ??= EnemyTypes.Brawler;
+        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, type.Look, type.CreateController());
         var rig = prefab.GetComponent<HumanoidRig>()!;
-        if (rig.GetBone(HumanBone.RightHand) is { } hand) EnemyWeapons.Attach(runtime, hand, kind.Weapon);
-        Shadow(prefab, ShadowRadius * kind.Look.Height / HumanoidRigSettings.DefaultHeight);
+        if (rig.GetBone(HumanBone.RightHand) is { } hand) EnemyWeapons.Attach(runtime, hand, type.Weapon);
+        Shadow(prefab, ShadowRadius * type.Look.Height / HumanoidRigSettings.DefaultHeight);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
-            a.Speed = kind.Speed;
-            a.Radius = AgentRadius * kind.Look.LimbThickness;
-            a.StoppingDistance = kind.AttackDistance * StopShare;
+            a.Speed = type.Speed;
+            a.Radius = AgentRadius * type.Look.LimbThickness;
+            a.StoppingDistance = type.AttackDistance * StopShare;
         });
         prefab.AddComponent<NavAgentCharacter>();
         prefab.AddComponent<SliceableRagdoll>(s =>
@@ -45,7 +45,7 @@ public static class FoeBuilder
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });
-        prefab.AddComponent<Enemy>(e => e.AttackDistance = kind.AttackDistance);
+        prefab.AddComponent<Enemy>(e => e.AttackDistance = type.AttackDistance);
         return prefab;
     }
 

@@ -15,7 +15,7 @@ public class FoeTests
     public static TheoryData<string, float> KindsAndBlows => new()
     {
         { "brawler", HumanoidAnimation.BlowTime },
-        { "heavy", EnemyKinds.HeavyBlowTime },
+        { "heavy", EnemyTypes.HeavyBlowTime },
     };
 
     [Theory]
@@ -24,7 +24,7 @@ public class FoeTests
     {
         using var host = HeadlessHost.ForTests();
         var rt = host.Runtime;
-        var kind = EnemyKinds.Find(name, rt.Log);
+        var kind = EnemyTypes.Find(name, rt.Log);
         var enemy = rt.Instantiate(FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt, new SoundLibrary(rt.Log)), kind)).GetComponent<Enemy>()!;
         var hero = rt.CreateTemplate("hero").AddComponent<HeroController>();
         hero.GameObject.SetActive(true);
@@ -46,7 +46,7 @@ public class FoeTests
     [Fact]
     public void TheHeavyReachesFurtherWalksSlowerAndStandsTallerThanTheBrawler()
     {
-        var (brawler, heavy) = (EnemyKinds.Brawler, EnemyKinds.Heavy);
+        var (brawler, heavy) = (EnemyTypes.Brawler, EnemyTypes.Heavy);
         Assert.True(heavy.AttackDistance > brawler.AttackDistance + 0.5f);
         Assert.True(heavy.Speed < brawler.Speed);
         Assert.True(heavy.Look.Height > brawler.Look.Height && heavy.Look.LimbThickness > brawler.Look.LimbThickness);
@@ -65,7 +65,7 @@ public class FoeTests
         var errors = new List<string>();
         log.Written += e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); };
 
-        Assert.Equal(expected, EnemyKinds.Find(asked, log).Name);
+        Assert.Equal(expected, EnemyTypes.Find(asked, log).Name);
         Assert.Equal(logged, errors.Count == 1);
         if (logged) Assert.Contains("brawler, heavy", errors[0]);
     }

@@ -5,7 +5,7 @@ using static Korvane.Content.Characters.FoePoses;
 namespace Korvane.Content.Characters;
 
 /// <summary>The kinds of enemy a level file may name. A new kind is one more entry in <see cref="All"/>.</summary>
-public static class EnemyKinds
+public static class EnemyTypes
 {
     /// <summary>Seconds into the heavy's smash at which the club lands: later than a brawler's blow, to pay for its reach.</summary>
     public const float HeavyBlowTime = 0.8f;
@@ -14,7 +14,7 @@ public static class EnemyKinds
     private const float HeavyIdleLength = 2.2f;
 
     /// <summary>A quick swordsman in red: the common enemy.</summary>
-    public static EnemyKind Brawler { get; } = new(
+    public static EnemyType Brawler { get; } = new(
         "brawler",
         new HumanoidRigSettings
         {
@@ -33,7 +33,7 @@ public static class EnemyKinds
         _ => new HumanoidClipSet { WalkSpeed = GameTuning.EnemySpeed * WalkStrideShare });
 
     /// <summary>A big, slow club-bearer in iron and purple whose blow reaches further.</summary>
-    public static EnemyKind Heavy { get; } = new(
+    public static EnemyType Heavy { get; } = new(
         "heavy",
         new HumanoidRigSettings
         {
@@ -50,7 +50,7 @@ public static class EnemyKinds
             Decorations = [.. Looks.Face(), .. Looks.AngryBrows(), .. Looks.IronCap(Palette.Iron, Palette.HeavyDark),
                 .. Looks.ShoulderPads(Palette.Iron), Looks.Belt(Palette.Boot, Palette.Iron, 0.33f)],
         },
-        GameTuning.HeavySpeed,
+        GameTuning.HeavyEnemySpeed,
         GameTuning.HeavyAttackReach,
         EnemyWeapon.Club,
         clips =>
@@ -62,12 +62,12 @@ public static class EnemyKinds
             {
                 Idle = clips.Clip("Guard", loop: true, (0f, HeavyGuard), (HeavyIdleLength / 2f, HeavyGuardBreath), (HeavyIdleLength, HeavyGuard)),
                 Attack = smash,
-                WalkSpeed = GameTuning.HeavySpeed * WalkStrideShare,
+                WalkSpeed = GameTuning.HeavyEnemySpeed * WalkStrideShare,
             };
         });
 
     /// <summary>Every kind, the default first.</summary>
-    public static IReadOnlyList<EnemyKind> All { get; } = [Brawler, Heavy];
+    public static IReadOnlyList<EnemyType> All { get; } = [Brawler, Heavy];
 
     /// <summary>
     /// The walk plays fully a little above the walking speed, so the feet keep a slightly shorter stride than the
@@ -76,7 +76,7 @@ public static class EnemyKinds
     private const float WalkStrideShare = 1.15f;
 
     /// <summary>The kind called <paramref name="name"/> (any case); an unknown name is logged and gives the brawler.</summary>
-    public static EnemyKind Find(string? name, Log log)
+    public static EnemyType Find(string? name, Log log)
     {
         foreach (var kind in All)
             if (string.Equals(kind.Name, name, StringComparison.OrdinalIgnoreCase)) return kind;
