@@ -4,8 +4,8 @@ using Tamsel;
 namespace Korvane.Content.Characters;
 
 /// <summary>
-/// One type of enemy, named as the level files name its kind: its figure, how fast it walks, how far its blow reaches and its
-/// own clips (an attack clip calls "HitTarget" when its blow lands).
+/// One type of enemy, named as the level files name its kind: its figure, how fast it walks, how far its blow
+/// reaches and its own clips (an attack clip calls "HitTarget" when its blow lands).
 /// </summary>
 public sealed record EnemyType(
     string Name,
