@@ -11,11 +11,14 @@ public static class GameLayers
     /// <summary>Cut pieces shrinking away while still falling: they meet the ground but not one another.</summary>
     public const int Vanishing = 9;
 
+    /// <summary>Walkable surfaces and solid props: cut pieces, ragdolls, debris and blood land on them.</summary>
+    public const int Ground = 11;
+
     /// <summary>Effects the close-up camera stops drawing (wind lines).</summary>
     public const int FightEffects = 10;
 
     /// <summary>Debris of broken props: it meets the ground and itself, never a slash ray or a body.</summary>
-    public const int Debris = 11;
+    public const int Debris = 12;
 
     public const int SliceableMask = 1 << Sliceable;
 
@@ -23,5 +26,5 @@ public static class GameLayers
     /// What blood may land on: the ground and the scenery, which never move. Bodies are left out, so a stain
     /// never rides on a body or hangs where one has been.
     /// </summary>
-    public const int SurfaceMask = 1 << Layers.Default;
+    public const int SurfaceMask = (1 << Layers.Default) | (1 << Ground);
 }

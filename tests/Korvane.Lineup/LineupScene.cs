@@ -22,8 +22,9 @@ public static class LineupScene
 
     public static void Build(Runtime runtime, LineupOptions options)
     {
-        SceneryBuilder.Daylight(runtime);
-        SceneryBuilder.Ground(runtime, Vector3.Zero, 40f, 40f);
+        var meadow = SceneryPresets.Named("meadow");
+        SceneryBuilder.Lighting(runtime, meadow);
+        SceneryBuilder.Ground(runtime, meadow, Vector3.Zero, 40f, 40f, seed: 1);
         var sounds = new SoundLibrary(runtime.Log);
         var database = ItemCatalogue.Build(runtime);
 

@@ -21,11 +21,11 @@ public static class GameMusic
             [[-21, -17, -14], [-24, -20, -17], [-28, -24, -21], [-26, -22, -19]],
             [(3, 1), (5, 1), (7, 2), (10, 1), (7, 1), (5, 2), (3, 1), (0, 1), (3, 2), (5, 1), (7, 1), (5, 1), (2, 1)]),
         // Warm and low: A minor, belled, slower.
-        new("dusk", 76f, SynthVoice.Bell,
+        new("dusk-village", 76f, SynthVoice.Bell,
             [[-24, -21, -17], [-28, -24, -21], [-22, -19, -14], [-26, -22, -19]],
             [(0, 2), (3, 1), (7, 1), (5, 2), (3, 2), (-2, 2), (0, 1), (3, 1), (2, 4)]),
         // Sparse and high: open fifths, a bell now and then.
-        new("snow", 66f, SynthVoice.Bell,
+        new("snowy-pass", 66f, SynthVoice.Bell,
             [[-19, -12, -7], [-21, -14, -9], [-17, -10, -5], [-19, -12, -7]],
             [(12, 3), (15, 1), (10, 4), (12, 2), (7, 2), (14, 4)]),
     ];

@@ -1,4 +1,5 @@
 using Engine;
+using Korvane.Content.Levels;
 using Tamsel;
 using static Korvane.Content.Characters.FoePoses;
 
@@ -39,9 +40,9 @@ public static class EnemyTypes
         {
             Name = "Heavy",
             Layer = GameLayers.Sliceable,
-            Height = 2.15f,
-            LimbThickness = 1.4f,
-            Mass = 110f,
+            Height = EnemyTraits.Heavy.Height,
+            LimbThickness = EnemyTraits.Heavy.Thickness,
+            Mass = EnemyTraits.Heavy.Mass,
             BodyColor = Palette.Heavy,
             LegColor = Palette.HeavyDark,
             SkinColor = Palette.Skin,
@@ -74,6 +75,9 @@ public static class EnemyTypes
     /// cycle's own instead of sliding.
     /// </summary>
     private const float WalkStrideShare = 1.15f;
+
+    /// <summary>The type of a level file's <paramref name="kind"/>.</summary>
+    public static EnemyType Of(EnemyKind kind) => kind == EnemyKind.Heavy ? Heavy : Brawler;
 
     /// <summary>The kind called <paramref name="name"/> (any case); an unknown name is logged and gives the brawler.</summary>
     public static EnemyType Find(string? name, Log log)

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.Slicing;
 using Tamsel;
 using Tamsel.Navigation;
+using Korvane.Content.Levels;
 
 namespace Korvane.Content.Characters;
 
@@ -16,6 +17,9 @@ public static class FoeBuilder
 
     /// <summary>Share of the attack distance at which the agent stops, so it always ends within reach.</summary>
     private const float StopShare = 0.8f;
+
+    /// <summary>An enemy of the type a level file's <paramref name="kind"/> names.</summary>
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyKind kind) => EnemyPrefab(runtime, blood, EnemyTypes.Of(kind));
 
     /// <summary>An enemy of <paramref name="type"/> (the brawler when null) that bleeds <paramref name="blood"/> when cut.</summary>
     public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyType? type = null)
@@ -32,6 +36,8 @@ public static class FoeBuilder
             a.StoppingDistance = type.AttackDistance * StopShare;
         });
         prefab.AddComponent<NavAgentCharacter>();
+        // Enemies on ledges come down across the level's off-mesh links in a jump.
+        prefab.AddComponent<MeshLinkMoveHelper>();
         prefab.AddComponent<SliceableRagdoll>(s =>
         {
             s.bloodVFX = blood;

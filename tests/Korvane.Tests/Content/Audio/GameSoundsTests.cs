@@ -43,7 +43,7 @@ public class GameSoundsTests
         var warnings = new List<string>();
         log.Written += e => { if (e.Level == Engine.LogLevel.Warning) warnings.Add(e.Message); };
         var sounds = new SoundLibrary(log);
-        string[] settings = ["meadow", "dusk", "snow"];
+        string[] settings = ["meadow", "dusk-village", "snowy-pass"];
 
         var loops = settings.Select(sounds.Music).ToList();
         Assert.Equal(settings.Length, loops.Distinct().Count());

@@ -21,7 +21,7 @@ public class SoundCuesTests
         var rt = game.Runtime;
         var sounds = new SoundLibrary(rt.Log);
         rt.CreateObject("Cues").AddComponent<SoundCues>(c => c.Configure(sounds));
-        var music = MusicBuilder.Build(rt, sounds, "dusk");
+        var music = MusicBuilder.Build(rt, sounds, "dusk-village");
         var canvas = UiFactory.CreateCanvas(rt, "UI");
         UiFactory.CreateButton(canvas.Transform, "Button", "OK", Engine.Color.White).RectTransform.FillParent();
         game.Host.RunFrames(2);
@@ -31,19 +31,19 @@ public class SoundCuesTests
         game.Host.Tap(new Vector2(rt.Screen.Width / 2f, rt.Screen.Height / 2f));
         game.Host.RunFrames(3);
         Assert.True(music.IsPlaying);
-        Assert.True(audio.Plays.Single(p => p.Clip == sounds.Music("dusk").Name).Loop);
-        Assert.Equal(GameTuning.MusicVolume, VolumeOf(sounds.Music("dusk")), 3);
+        Assert.True(audio.Plays.Single(p => p.Clip == sounds.Music("dusk-village").Name).Loop);
+        Assert.Equal(GameTuning.MusicVolume, VolumeOf(sounds.Music("dusk-village")), 3);
         Assert.Contains(audio.Plays, p => p.Clip == sounds.Swing.Name);
         Assert.Contains(audio.Plays, p => p.Clip == sounds.ButtonClick.Name);
 
         game.Settings.IsSoundEffectOn = false;
         GameManager.SendMessage(new GameOverMessage(true));
         game.Host.RunFrames(1);
-        Assert.Equal(0f, VolumeOf(sounds.Music("dusk")));
+        Assert.Equal(0f, VolumeOf(sounds.Music("dusk-village")));
         Assert.Equal(0f, VolumeOf(sounds.Victory));
 
         game.Settings.IsSoundEffectOn = true;
         game.Host.RunFrames(1);
-        Assert.Equal(GameTuning.MusicVolume, VolumeOf(sounds.Music("dusk")), 3);
+        Assert.Equal(GameTuning.MusicVolume, VolumeOf(sounds.Music("dusk-village")), 3);
     }
 }
