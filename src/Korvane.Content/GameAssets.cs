@@ -11,8 +11,16 @@ public sealed class GameAssets
         Database = ItemCatalogue.Build(runtime);
         Inventory = new Inventory(Database);
         PriceList = new PriceList(Inventory, Database);
-        Blood = Effects.BloodBuilder.Prefab(runtime);
+        Sounds = new Audio.SoundLibrary(runtime.Log);
+        Blood = Effects.BloodBuilder.Prefab(runtime, Sounds);
+        Crate = Effects.CrateBuilder.Prefab(runtime, Sounds);
     }
+
+    /// <summary>Every sound of the game, synthesised here at start-up.</summary>
+    public Audio.SoundLibrary Sounds { get; }
+
+    /// <summary>The breakable crate levels place, with its broken copy.</summary>
+    public GameObject Crate { get; }
 
     /// <summary>The blood burst every enemy bleeds, with its stains.</summary>
     public GameObject Blood { get; }
@@ -28,7 +36,7 @@ public sealed class GameAssets
         new HeroMoveState(),
         new HeroFightState(
             slashUnlockDelay: new Duration(GameTuning.SlashUnlockDelay),
-            fightEndDelay: new Duration(GameTuning.FightEndDelay),
+            fightEndDelay: new Duration(GameTuning.FightEndDelay, isRealtime: true),
             applySlowMotionDelay: new Duration(GameTuning.SlowMotionDelay))
         {
             TurnToArmSpeed = GameTuning.TurnToAimSpeed,
@@ -37,6 +45,6 @@ public sealed class GameAssets
             SlowMotionTimeScale = GameTuning.SlowMotionScale,
         },
         new HeroCompleteState(),
-        new HeroFailState(new Duration(GameTuning.SlowMotionAfterLoss)),
-        new HeroDeadState(new Duration(GameTuning.SlowMotionAfterLoss)));
+        new HeroFailState(new Duration(GameTuning.SlowMotionAfterLoss, isRealtime: true)),
+        new HeroDeadState(new Duration(GameTuning.SlowMotionAfterLoss, isRealtime: true)));
 }

@@ -17,5 +17,14 @@ public static class GameLayers
     /// <summary>Effects the close-up camera stops drawing (wind lines).</summary>
     public const int FightEffects = 10;
 
+    /// <summary>Debris of broken props: it meets the ground and itself, never a slash ray or a body.</summary>
+    public const int Debris = 12;
+
     public const int SliceableMask = 1 << Sliceable;
+
+    /// <summary>
+    /// What blood may land on: the ground and the scenery, which never move. Bodies are left out, so a stain
+    /// never rides on a body or hangs where one has been.
+    /// </summary>
+    public const int SurfaceMask = (1 << Layers.Default) | (1 << Ground);
 }

@@ -21,8 +21,11 @@ public static class GameTuning
     /// <summary>Seconds of game time at a node before slashing unlocks.</summary>
     public const float SlashUnlockDelay = 0.3f;
 
-    /// <summary>Seconds of game time the hero lingers at a won node before running on or cheering.</summary>
-    public const float FightEndDelay = 0.6f;
+    /// <summary>
+    /// Seconds of real time the hero lingers at a won node before running on or cheering: the last cut is seen
+    /// flying apart in slow motion for about a second, however slow the time runs.
+    /// </summary>
+    public const float FightEndDelay = 1f;
 
     /// <summary>Degrees per second of game time the hero turns to aim at a node.</summary>
     public const float TurnToAimSpeed = 100f;
@@ -41,21 +44,24 @@ public static class GameTuning
     /// <summary>Seconds of game time from a slash, or an enemy's wind-up, to slow motion.</summary>
     public const float SlowMotionDelay = 0.05f;
 
-    /// <summary>Seconds of game time slow motion lingers after a lost level before normal time returns.</summary>
-    public const float SlowMotionAfterLoss = 0.4f;
+    /// <summary>
+    /// Seconds of real time slow motion lingers after a lost level before normal time returns: long enough to see
+    /// the blow or the hostage fall, short of the outcome screen.
+    /// </summary>
+    public const float SlowMotionAfterLoss = 1.1f;
 
     // Enemies.
 
     /// <summary>Walking speed of an enemy, units per second of game time.</summary>
     public const float EnemySpeed = 1.5f;
 
-    /// <summary>Distance to the hero at which an enemy strikes, units.</summary>
+    /// <summary>Distance to the hero at which a brawler strikes, units.</summary>
     public const float AttackReach = 1.2f;
 
-    /// <summary>Walking speed of a heavy enemy, units per second of game time: it lumbers.</summary>
+    /// <summary>Walking speed of the heavy, units per second of game time: slower, to pay for its reach.</summary>
     public const float HeavyEnemySpeed = 1.15f;
 
-    /// <summary>Distance to the hero at which a heavy enemy strikes, units: its long blade reaches farther.</summary>
+    /// <summary>Distance to the hero at which the heavy swings its club, units.</summary>
     public const float HeavyAttackReach = 2.1f;
 
     // Slashes and pieces.
@@ -90,6 +96,23 @@ public static class GameTuning
     /// <summary>How much the cut faces glow, 0 (lit only by the scene) to 1 (full colour in the dark).</summary>
     public const float CapEmission = 0.35f;
 
+    // Sound. Volumes in [0, 1] before the master volume, which the sound switch sets.
+
+    public const float SwingVolume = 0.55f;
+    public const float CutVolume = 0.8f;
+
+    /// <summary>How far a cut sound may be detuned down (half of them are), in playback rate.</summary>
+    public const float CutPitchDrop = 0.15f;
+
+    public const float CrateVolume = 0.8f;
+    public const float HostageCryVolume = 0.5f;
+    public const float CoinVolume = 0.5f;
+    public const float ClickVolume = 0.6f;
+    public const float StingVolume = 0.6f;
+
+    /// <summary>The music sits well under the effects.</summary>
+    public const float MusicVolume = 0.22f;
+
     // The engine.
 
     /// <summary>One solver pass per physics step: ragdoll pieces settle well enough, at half the cost of two.</summary>
@@ -110,6 +133,9 @@ public static class GameTuning
         var physics = PhysicsWorld.Of(runtime);
         physics.SubstepCount = PhysicsSubsteps;
         physics.IgnoreLayerCollision(GameLayers.Vanishing, GameLayers.Vanishing);
+        // Crate boards fall among the people without knocking them about.
+        physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Sliceable);
+        physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vanishing);
         runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = CutStepsPerFrame;
         runtime.GetSystem<SameFrameCutBudget>().CutsPerFrame = SameFrameCuts;
     }

@@ -29,7 +29,8 @@ public sealed class WindowScreenshotTests : IDisposable
         var (_, longRun) = Capture(50);
 
         Assert.Contains("Rendered 20 frames", shortRun);
-        Assert.InRange(Uploads(shortRun), 5, 100);
+        // The level, the screens and every item's model pictured for the inventory, each uploaded once.
+        Assert.InRange(Uploads(shortRun), 5, 300);
         Assert.Equal(Uploads(shortRun), Uploads(longRun));
         Assert.Equal(540, shortImage.Width);
     }

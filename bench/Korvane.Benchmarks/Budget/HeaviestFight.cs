@@ -30,7 +30,7 @@ public sealed class HeaviestFight : IDisposable
         Hero = rt.CreateTemplate("Hero").AddComponent<HeroController>();
         Hero.Transform.Position = Vector3.Zero;
         var node = rt.CreateObject("Node").AddComponent<LevelNode>();
-        var prefab = FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt));
+        var prefab = FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt, new Korvane.Content.Audio.SoundLibrary(rt.Log)));
         for (var i = 0; i < Enemies; i++)
         {
             var angle = MathF.Tau * i / Enemies;

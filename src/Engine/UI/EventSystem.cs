@@ -17,6 +17,11 @@ public sealed partial class EventSystem : EngineSystem, IPointerHitTest
     private long _registrations;
     private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
 
+    /// <summary>Raised after any control handled a pointer click, so one listener can sound every button. Main thread.</summary>
+    public event Action<Selectable>? ControlClicked;
+
+    internal void RaiseControlClicked(Selectable control) => ControlClicked?.Invoke(control);
+
     /// <summary>Measures label text for wrapping and alignment. Default <see cref="ApproximateTextMeasurer"/>; the desktop sets the real font's.</summary>
     public ITextMeasurer TextMeasurer
     {

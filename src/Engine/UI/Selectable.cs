@@ -130,7 +130,9 @@ public abstract class Selectable : Behaviour, IPointerHandler
 
     void IPointerHandler.OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable()) OnClicked();
+        if (!IsInteractable()) return;
+        OnClicked();
+        Runtime.GetSystem<EventSystem>().RaiseControlClicked(this);
     }
 
     protected override void Awake()

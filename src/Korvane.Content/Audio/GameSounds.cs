@@ -3,8 +3,11 @@ using Engine.Audio;
 namespace Korvane.Content.Audio;
 
 /// <summary>The game's own sounds, made from the synthesiser's blocks.</summary>
-public static class GameSounds
+public static partial class GameSounds
 {
+    /// <summary>The blade through the air, on every slash.</summary>
+    public static AudioClip Swing() => AudioSynth.Whoosh(0.26f, seed: 1);
+
     /// <summary>A sharp, bright sweep for a slash that connects.</summary>
     public static AudioClip Slash(float duration = 0.22f, int seed = 2) =>
         AudioSynth.NoiseSweep("slash", duration, seed, lowHz: 900f, highHz: 5200f, peakAt: 0.18f, resonance: 0.25f);
@@ -34,4 +37,6 @@ public static class GameSounds
     /// <summary>A rising major arpeggio for a won level.</summary>
     public static AudioClip VictoryJingle() =>
         AudioSynth.Melody("victory", [(523.25f, 0.12f), (659.25f, 0.12f), (783.99f, 0.12f), (1046.5f, 0.6f)], bell: true);
+
+    public static AudioClip ButtonClick() => AudioSynth.UiClick();
 }

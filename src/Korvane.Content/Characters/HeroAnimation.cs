@@ -16,7 +16,8 @@ public static class HeroAnimation
     public const string DefeatState = "Defeat";
     public const string DeathState = HumanoidAnimation.DeathState;
 
-    private const float RunTimeScale = 1.7f;
+    /// <summary>Seconds of one run cycle (two strides) at <see cref="GameTuning.RunSpeed"/>.</summary>
+    private const float RunCycle = 0.62f;
     private const float StanceFade = 0.08f;
     private const float StanceHold = 1f;
     private const float EndFade = 0.2f;
@@ -35,7 +36,7 @@ public static class HeroAnimation
         var layer = controller.BaseLayer;
         var locomotion = layer.AddState(HumanoidAnimation.LocomotionState, new BlendTree("Idle to run", BlendTreeType.Simple1D, HeroParameters.Forward)
             .AddChild(clips.Idle(), 0f)
-            .AddChild(clips.Walk(), GameTuning.RunSpeed, RunTimeScale));
+            .AddChild(Run(clips), GameTuning.RunSpeed));
         var slash = layer.AddState(SlashState, new BlendTree("Sword stance", BlendTreeType.FreeformDirectional2D, HeroParameters.SlashX, HeroParameters.SlashY)
             .AddChild(Hold(clips, "Stance up", StanceUp), new Vector2(0f, 1f))
             .AddChild(Hold(clips, "Stance down", StanceDown), new Vector2(0f, -1f))
@@ -52,6 +53,13 @@ public static class HeroAnimation
         layer.AddAnyStateTransition(defeat).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Defeat).WithDuration(EndFade);
         layer.AddAnyStateTransition(death).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Death).WithDuration(EndFade);
         return controller;
+    }
+
+    private static AnimationClip Run(HumanoidClips clips)
+    {
+        var q = RunCycle / 4f;
+        return clips.Clip("Run", loop: true,
+            (0f, RunContact), (q, RunFlight), (2f * q, RunContact.Mirrored()), (3f * q, RunFlight.Mirrored()), (RunCycle, RunContact));
     }
 
     private static AnimationClip Hold(HumanoidClips clips, string name, HumanoidPose pose) =>

@@ -16,26 +16,44 @@ public static class HeroBuilder
     private const float BodyRadius = 0.34f;
     private const float BodyHeight = 1.6f;
     private static readonly Vector3 SwordSlotPosition = new(0f, -0.06f, 0.02f);
-    private static readonly Vector3 HeadSlotPosition = new(0f, 0.12f, 0f);
+    /// <summary>The middle of the drawn skull, which the head pieces are made around.</summary>
+    private static readonly Vector3 HeadSlotPosition = new(0f, 0.11f, 0f);
 
     /// <summary>Degrees the blade leans forward out of the fist (the hand hangs with its +Y up the arm).</summary>
     private const float SwordTilt = 100f;
 
     private const float ShadowRadius = 0.55f;
 
+    /// <summary>The hero's figure: blue tunic, brown hair, a red scarf and a belt.</summary>
+    public static HumanoidRigSettings Look { get; } = new()
+    {
+        Name = "Hero",
+        BodyColor = Palette.Hero,
+        LegColor = Palette.HeroDark,
+        SkinColor = Palette.Skin,
+        HeadSize = Looks.HeadSize,
+        FootColor = Palette.Boot,
+        Decorations = [.. Looks.Face(), Looks.Hair(Palette.HairBrown), .. Looks.Scarf(Palette.Alarm), Looks.Belt(Palette.Boot, Palette.Gold)],
+    };
+
+    /// <summary>The sword slot in the right fist and the head slot on the crown of the head.</summary>
+    public static (Transform Sword, Transform Head) AddSlots(Runtime runtime, HumanoidRig bones)
+    {
+        var root = bones.Transform;
+        var swordSlot = runtime.CreateObject("Sword Slot", bones.GetBone(HumanBone.RightHand) ?? root);
+        swordSlot.Transform.LocalPosition = SwordSlotPosition;
+        swordSlot.Transform.LocalRotation = Rotation.Euler(SwordTilt, 0, 0);
+        var headSlot = runtime.CreateObject("Head Slot", bones.GetBone(HumanBone.Head) ?? root);
+        headSlot.Transform.LocalPosition = HeadSlotPosition;
+        return (swordSlot.Transform, headSlot.Transform);
+    }
+
     public static HeroController Build(Runtime runtime, SplinePath route, Inventory inventory, CameraRig rig, HeroStates states)
     {
         var hero = runtime.CreateTemplate("Hero");
         hero.Layer = Layers.IgnoreRaycast; // the hero's own body must never stop its slashes
         hero.Transform.Position = route.PositionAt(0f);
-        var look = new HumanoidRigSettings
-        {
-            Name = "Hero",
-            BodyColor = Palette.Hero,
-            LegColor = Palette.HeroDark,
-            SkinColor = Palette.Skin,
-        };
-        var bones = HumanoidRigBuilder.Build(hero, look, HeroAnimation.CreateController(look));
+        var bones = HumanoidRigBuilder.Build(hero, Look, HeroAnimation.CreateController(Look));
         StripBonePhysics(hero);
         hero.SetLayerRecursively(Layers.IgnoreRaycast);
         if (bones.GetBone(HumanBone.Hips)?.GetComponent<MeshRenderer>() is { } hips)
@@ -44,11 +62,7 @@ public static class HeroBuilder
             hips.ShadowRadius = ShadowRadius;
         }
 
-        var swordSlot = runtime.CreateObject("Sword Slot", bones.GetBone(HumanBone.RightHand) ?? hero.Transform);
-        swordSlot.Transform.LocalPosition = SwordSlotPosition;
-        swordSlot.Transform.LocalRotation = Rotation.Euler(SwordTilt, 0, 0);
-        var headSlot = runtime.CreateObject("Head Slot", bones.GetBone(HumanBone.Head) ?? hero.Transform);
-        headSlot.Transform.LocalPosition = HeadSlotPosition;
+        var (swordSlot, headSlot) = AddSlots(runtime, bones);
 
         hero.AddComponent<CapsuleCollider>(c =>
         {
@@ -68,7 +82,7 @@ public static class HeroBuilder
             s.viewportSliceUnit = GameTuning.SliceUnit;
         });
         hero.AddComponent<ImpulseSource>();
-        hero.AddComponent<EquipmentHelper>(e => e.Configure(inventory, swordSlot.Transform, headSlot.Transform));
+        hero.AddComponent<EquipmentHelper>(e => e.Configure(inventory, swordSlot, headSlot));
         hero.AddComponent<SlowMotion>();
 
         var slashRoot = runtime.CreateObject("Slash Root");

@@ -25,5 +25,21 @@ internal static class HeroPoses
     /// <summary>Sword out to the right.</summary>
     public static HumanoidPose StanceRight { get; } = Guard.Turn(RightUpperArm, -80f, 0f, 60f).Turn(RightLowerArm, -10f).Turn(Chest, 0f, 25f);
 
+    /// <summary>Left foot striking the ground ahead, leaning into the run, arms pumping at right angles.</summary>
+    public static HumanoidPose RunContact { get; } = HumanoidPose.Standing.At(0.9f)
+        .Turn(Spine, 10f).Turn(Chest, 4f, 6f).Turn(Head, -10f)
+        .Turn(LeftUpperLeg, -38f).Turn(LeftLowerLeg, 18f).Turn(LeftFoot, -8f)
+        .Turn(RightUpperLeg, 28f).Turn(RightLowerLeg, 55f).Turn(RightFoot, 20f)
+        .Turn(LeftUpperArm, 35f, 0f, -8f).Turn(RightUpperArm, -45f, 0f, 8f)
+        .Both(LeftLowerArm, RightLowerArm, -85f);
+
+    /// <summary>In the air, the right knee driving up past the left leg.</summary>
+    public static HumanoidPose RunFlight { get; } = HumanoidPose.Standing.At(0.97f)
+        .Turn(Spine, 12f).Turn(Head, -10f)
+        .Turn(LeftUpperLeg, 5f).Turn(LeftLowerLeg, 45f).Turn(LeftFoot, 15f)
+        .Turn(RightUpperLeg, -55f).Turn(RightLowerLeg, 95f)
+        .Both(LeftUpperArm, RightUpperArm, 0f, outward: 8f)
+        .Both(LeftLowerArm, RightLowerArm, -85f);
+
     public static HumanoidPose Defeat { get; } = HumanoidPoses.DeathKneel.Turn(Head, 35f);
 }

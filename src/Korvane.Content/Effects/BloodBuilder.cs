@@ -1,18 +1,24 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Particles;
 using Engine.Rendering;
+using Korvane.Content.Audio;
+using Tamsel.Diagnostics;
 
 namespace Korvane.Content.Effects;
 
-/// <summary>The blood burst of a slash and the stains it leaves where it lands.</summary>
+/// <summary>The blood burst of a cut, its sound, and the stains it leaves where it lands.</summary>
 public static class BloodBuilder
 {
-    private const float StainRadius = 0.16f;
+    private const float StainRadius = 0.2f;
     private const float StainLift = 0.015f;
 
-    /// <summary>A blood burst prefab: droplets that fall, and a stain at each place they hit.</summary>
-    public static GameObject Prefab(Runtime runtime)
+    /// <summary>
+    /// A blood burst prefab: droplets that fall and leave a stain where they hit the ground or the scenery, and the
+    /// cut's sound, detuned per copy so a crowd's cuts do not all ring alike.
+    /// </summary>
+    public static GameObject Prefab(Runtime runtime, SoundLibrary sounds)
     {
         var stain = runtime.CreatePrefab("Blood Stain", persistent: true);
         var disc = Props.Drawn(runtime, "Stain", MeshBuilder.Cylinder(StainRadius, 0.01f, 14), new Material(Palette.Blood) { Lit = false },
@@ -33,11 +39,18 @@ public static class BloodBuilder
             e.GravityModifier = 1f;
             e.SimulationSpace = ParticleSimulationSpace.World;
             e.Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 0.15f };
-            e.Collision = new ParticleCollision { Enabled = true, KillOnCollision = true };
+            e.Collision = new ParticleCollision { Enabled = true, KillOnCollision = true, CollidesWith = GameLayers.SurfaceMask };
             e.StopAction = ParticleStopAction.Destroy;
             e.MaxParticles = 64;
         });
         blood.AddComponent<SplashResidue>(s => s.residue = stain);
+        // The randomiser goes first, so it has detuned the source before the source starts its clip.
+        blood.AddComponent<AudioPitchRandomizer>(r => r.randomRange = GameTuning.CutPitchDrop);
+        blood.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = sounds.Cut;
+            a.Volume = GameTuning.CutVolume;
+        });
         return blood;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Particles;
+using Engine.Rendering;
 
 namespace Korvane.Content.Effects;
 
@@ -14,7 +15,7 @@ public static class EffectBuilder
     public static ParticleEffect Slash(Runtime runtime, Transform root)
     {
         var go = runtime.CreateObject("Slash Sparks", root);
-        return go.AddComponent<ParticleEffect>(e =>
+        var sparks = go.AddComponent<ParticleEffect>(e =>
         {
             e.Duration = 0.1f;
             e.Looping = false;
@@ -32,7 +33,16 @@ public static class EffectBuilder
             e.ColorOverLifetime = ParticleGradient.Fade(Color.White, Palette.Steel.WithAlpha(0f));
             e.Render = new ParticleRenderSettings { Mode = ParticleRenderMode.Stretched, Blend = ParticleBlendMode.Additive, LengthScale = 2f, SpeedScale = 0.12f };
         });
+        var arc = Props.Drawn(runtime, "Slash Arc", SlashArc.CrescentMesh(ArcHalfWidth, ArcBow, ArcThickness),
+            new Material(Color.White.WithAlpha(0.85f)) { Lit = false, Transparent = true }, Vector3.Zero, parent: root);
+        arc.AddComponent<SlashArc>(a => a.Configure(sparks));
+        return sparks;
     }
+
+    /// <summary>Half the length of the slash's crescent along the swipe, its bow and its thickness in the middle, units.</summary>
+    private const float ArcHalfWidth = 1.8f;
+    private const float ArcBow = 0.35f;
+    private const float ArcThickness = 0.12f;
 
     /// <summary>Wind lines rushing past the hero while it fights.</summary>
     public static ParticleEffect Windlines(Runtime runtime, Transform hero)

@@ -50,7 +50,8 @@ public static class LevelBuilder
         }
 
         ScreensBuilder.Build(runtime, assets);
-        runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>();
+        runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>(c => c.Configure(assets.Sounds));
+        Audio.MusicBuilder.Build(runtime, assets.Sounds, level.Setting);
     }
 
     /// <summary>The prefabs of a level's people and crates, made once per scene.</summary>
@@ -58,13 +59,12 @@ public static class LevelBuilder
     {
         private readonly Dictionary<EnemyKind, GameObject> _enemies = [];
         private GameObject? _hostage;
-        private GameObject? _crate;
 
         public GameObject Enemy(EnemyKind kind) =>
             _enemies.TryGetValue(kind, out var p) ? p : _enemies[kind] = FoeBuilder.EnemyPrefab(runtime, assets.Blood, kind);
 
-        public GameObject Hostage => _hostage ??= FoeBuilder.HostagePrefab(runtime);
-        public GameObject Crate => _crate ??= CrateBuilder.Prefab(runtime);
+        public GameObject Hostage => _hostage ??= HostageBuilder.Prefab(runtime, assets.Sounds);
+        public GameObject Crate => assets.Crate;
     }
 
     private static NavMeshSurface Walkable(Runtime runtime, LevelData level) =>

@@ -10,14 +10,15 @@ namespace Korvane.Content.Screens;
 /// </summary>
 public static class InventoryScreenBuilder
 {
-    public const int Columns = 3;
+    // Eight items a kind fit the space between the tabs and the unlock buttons as two rows of four.
+    public const int Columns = 4;
     public const int Rows = 2;
     public const int Slots = Columns * Rows;
     public const string UnlockRandom = "UNLOCK RANDOM";
     public const string FreeUnlock = "FREE UNLOCK";
 
-    private const float SlotSize = 270f;
-    private const float SlotGap = 36f;
+    private const float SlotSize = 220f;
+    private const float SlotGap = 28f;
     private const float SlotRadius = 36f;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Centre = new(0.5f);

@@ -36,10 +36,14 @@ public static partial class HumanoidAnimation
     private const float CheerFade = 0.25f;
     private const float DeathFade = 0.15f;
 
-    /// <summary>A fresh controller with the clips for a figure of <paramref name="settings"/> (default settings when null).</summary>
-    public static AnimatorController CreateController(HumanoidRigSettings? settings = null)
+    /// <summary>
+    /// A fresh controller with the clips for a figure of <paramref name="settings"/> (default settings when null),
+    /// each of <paramref name="own"/>'s clips in place of the standard one.
+    /// </summary>
+    public static AnimatorController CreateController(HumanoidRigSettings? settings = null, HumanoidClipSet? own = null)
     {
         var clips = new HumanoidClips(settings);
+        own ??= new HumanoidClipSet();
         var controller = new AnimatorController(clips.Name + " animation");
         controller.AddFloat(ForwardParameter);
         controller.AddTrigger(AttackParameter);
@@ -48,11 +52,11 @@ public static partial class HumanoidAnimation
 
         var layer = controller.BaseLayer;
         var locomotion = layer.AddState(LocomotionState, new BlendTree("Idle to walk", BlendTreeType.Simple1D, ForwardParameter)
-            .AddChild(clips.Idle(), 0f)
-            .AddChild(clips.Walk(), WalkSpeed));
-        var attack = layer.AddState(AttackState, clips.Attack());
-        var rescued = layer.AddState(RescuedState, clips.Cheer());
-        var death = layer.AddState(DeathState, clips.Death());
+            .AddChild(own.Idle ?? clips.Idle(), 0f)
+            .AddChild(own.Walk ?? clips.Walk(), own.WalkSpeed is > 0f and var speed ? speed : WalkSpeed));
+        var attack = layer.AddState(AttackState, own.Attack ?? clips.Attack());
+        var rescued = layer.AddState(RescuedState, own.Rescued ?? clips.Cheer());
+        var death = layer.AddState(DeathState, own.Death ?? clips.Death());
         var fromBack = layer.AddState(StandUpFromBackState, clips.StandUpFromBack());
         var fromBelly = layer.AddState(StandUpFromBellyState, clips.StandUpFromBelly());
         layer.DefaultState = locomotion;

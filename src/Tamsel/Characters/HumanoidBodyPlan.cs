@@ -47,11 +47,11 @@ internal sealed class HumanoidBodyPlan
         if (s.HasNeck)
         {
             var neck = Segment(HumanBone.Neck, chest, Up(NeckRise), NeckRadius * Scale * Thickness, NeckLength * Scale, upward: true, s.SkinColor, NeckMass, NeckLimits);
-            Segment(HumanBone.Head, neck, Up(HeadRiseFromNeck), HeadRadius * Scale, HeadLength * Scale, upward: true, s.SkinColor, HeadMass, HeadLimits, overhangStart: false, overhangEnd: false);
+            Segment(HumanBone.Head, neck, Up(HeadRiseFromNeck), HeadRadius * Scale * s.HeadSize, HeadLength * Scale, upward: true, s.SkinColor, HeadMass, HeadLimits, overhangStart: false, overhangEnd: false);
         }
         else
         {
-            Segment(HumanBone.Head, chest, Up(NeckRise + HeadRiseFromNeck), HeadRadius * Scale, HeadLength * Scale, upward: true, s.SkinColor, HeadMass, HeadOnChestLimits, overhangStart: false, overhangEnd: false);
+            Segment(HumanBone.Head, chest, Up(NeckRise + HeadRiseFromNeck), HeadRadius * Scale * s.HeadSize, HeadLength * Scale, upward: true, s.SkinColor, HeadMass, HeadOnChestLimits, overhangStart: false, overhangEnd: false);
         }
 
         var shoulderX = (ChestBox.X / 2f + UpperArmRadius) * Scale * Thickness + ShoulderGap * Scale;

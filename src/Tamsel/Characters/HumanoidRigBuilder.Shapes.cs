@@ -18,14 +18,18 @@ public static partial class HumanoidRigBuilder
     private const int RoundedBoxSegments = 2;
 
     /// <summary>The bone's solid in its own space, the same shape as its collider.</summary>
-    private static Mesh BoneMesh(BonePlan bone)
+    private static Mesh BoneMesh(BonePlan bone, HumanoidRigSettings settings, float scale)
     {
         var raw = bone.Shape switch
         {
             BoneShape.Box => MeshBuilder.RoundedBox(bone.Size, MathF.Min(bone.Size.X, MathF.Min(bone.Size.Y, bone.Size.Z)) * BoxRoundness, RoundedBoxSegments, bone.Color),
             _ => MeshBuilder.Capsule(bone.Size.X, bone.Size.Y, CapsuleSegments, CapsuleCapRings, bone.Color),
         };
-        var mesh = MeshBuilder.Combine([(raw, Matrix4x4.CreateTranslation(bone.Center))]);
+        var centre = Matrix4x4.CreateTranslation(bone.Center);
+        var parts = new List<(Mesh, Matrix4x4)> { (raw, centre) };
+        foreach (var d in settings.Decorations)
+            if (d.Bone == bone.Bone) parts.Add((d.Mesh, d.Placement * Matrix4x4.CreateScale(scale) * centre));
+        var mesh = MeshBuilder.Combine(parts);
         mesh.Name = bone.Bone.ToString();
         return mesh;
     }

@@ -43,7 +43,7 @@ public static partial class HumanoidRigBuilder
         foreach (var bone in plan.Bones)
         {
             var parent = bone.Parent is { } p ? made[p].Transform : root.Transform;
-            made[bone.Bone] = BuildBone(root.Runtime, bone, parent, plan.Settings, material);
+            made[bone.Bone] = BuildBone(root.Runtime, bone, parent, plan, material);
         }
 
         var rig = root.AddComponent<HumanoidRig>();
@@ -75,12 +75,13 @@ public static partial class HumanoidRigBuilder
         });
     }
 
-    private static GameObject BuildBone(Runtime runtime, BonePlan bone, Transform parent, HumanoidRigSettings settings, Material material)
+    private static GameObject BuildBone(Runtime runtime, BonePlan bone, Transform parent, HumanoidBodyPlan plan, Material material)
     {
+        var settings = plan.Settings;
         var go = runtime.CreateObject(bone.Bone.ToString(), parent);
         go.Layer = settings.Layer;
         go.Transform.LocalPosition = bone.LocalPosition;
-        go.AddComponent<MeshFilter>(f => f.Mesh = BoneMesh(bone));
+        go.AddComponent<MeshFilter>(f => f.Mesh = BoneMesh(bone, settings, plan.Scale));
         go.AddComponent<MeshRenderer>(r => r.Material = material);
         AddCollider(go, bone);
         go.AddComponent<Rigidbody>(rb =>

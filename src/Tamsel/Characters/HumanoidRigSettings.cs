@@ -26,6 +26,12 @@ public sealed record HumanoidRigSettings
     /// <summary>Multiplies widths and limb radii. Default 1. Range [0.5, 1.6]; thicker would make limbs overlap.</summary>
     public float LimbThickness { get; init; } = 1f;
 
+    /// <summary>
+    /// Multiplies the head's radius, so a stylised figure can have a big, readable head; its collider grows with it.
+    /// Default 1. Range [0.5, 1.6].
+    /// </summary>
+    public float HeadSize { get; init; } = 1f;
+
     /// <summary>Total mass of the bodies, kilograms. Default 70. Must be positive.</summary>
     public float Mass { get; init; } = DefaultMass;
 
@@ -53,6 +59,9 @@ public sealed record HumanoidRigSettings
     /// <summary>Feet. Default near black.</summary>
     public Color FootColor { get; init; } = new(0.1f, 0.09f, 0.08f);
 
+    /// <summary>Shapes merged into the bones' meshes (faces, hair, belts, ropes). Default none.</summary>
+    public IReadOnlyList<BoneDecoration> Decorations { get; init; } = [];
+
     /// <summary>A copy with every out-of-range value replaced by its default, each reported to <paramref name="log"/> as an error.</summary>
     public HumanoidRigSettings Validated(Log log)
     {
@@ -66,6 +75,11 @@ public sealed record HumanoidRigSettings
         {
             log.Error($"Humanoid '{Name}': limb thickness {LimbThickness} is outside {MinLimbThickness}-{MaxLimbThickness}; using 1.");
             s = s with { LimbThickness = 1f };
+        }
+        if (!(HeadSize >= MinLimbThickness && HeadSize <= MaxLimbThickness))
+        {
+            log.Error($"Humanoid '{Name}': head size {HeadSize} is outside {MinLimbThickness}-{MaxLimbThickness}; using 1.");
+            s = s with { HeadSize = 1f };
         }
         if (!(Mass > 0f) || !float.IsFinite(Mass))
         {

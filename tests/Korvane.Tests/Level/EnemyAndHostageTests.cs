@@ -27,7 +27,7 @@ public class EnemyAndHostageTests
                 s.Areas = [near, far];
                 s.Links = [new OffMeshLink(new Vector3(0, 0, 15.6f), new Vector3(0, 0, 11.4f), Bidirectional: false)];
             });
-            var prefab = FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt));
+            var prefab = FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt, new Korvane.Content.Audio.SoundLibrary(rt.Log)));
             var go = rt.Instantiate(prefab, node.Transform);
             go.Transform.Position = new Vector3(0, 0, 23);
             enemy = go.GetComponent<Enemy>();
@@ -59,7 +59,7 @@ public class EnemyAndHostageTests
         Hostage? hostage = null;
         using var scene = new CombatScene(furnishFirstNode: (rt, node) =>
         {
-            var go = rt.Instantiate(FoeBuilder.HostagePrefab(rt), node.Transform);
+            var go = rt.Instantiate(HostageBuilder.Prefab(rt, new Korvane.Content.Audio.SoundLibrary(rt.Log)), node.Transform);
             go.Transform.Position = new Vector3(0, 0, CombatScene.FirstNodeZ + 4);
             hostage = go.GetComponent<Hostage>();
         });
@@ -70,7 +70,7 @@ public class EnemyAndHostageTests
         Assert.True(hostage!.sosMessage!.ActiveSelf);
         scene.Host.RunSeconds(1f);
         var head = hostage.GetComponent<Engine.Animation.Animator>()!.GetBoneTransform(Engine.Animation.HumanBone.Head)!.GetComponent<Rigidbody>()!;
-        var chest = hostage.Transform.Position + new Vector3(0, 1.2f, 0);
+        var chest = hostage.Transform.Position + new Vector3(0, 0.8f, 0); // kneeling
         scene.SwipeAcross(chest - Vector3.UnitX * 0.5f, chest + Vector3.UnitX * 0.5f);
 
         Assert.Same(scene.States.Fail, scene.Hero.CurrentState);
@@ -86,9 +86,9 @@ public class EnemyAndHostageTests
     {
         using var host = Engine.Hosting.HeadlessHost.ForTests();
         var rt = host.Runtime;
-        var hostage = rt.Instantiate(FoeBuilder.HostagePrefab(rt)).GetComponent<Hostage>()!;
+        var hostage = rt.Instantiate(HostageBuilder.Prefab(rt, new Korvane.Content.Audio.SoundLibrary(rt.Log))).GetComponent<Hostage>()!;
         var hero = rt.CreateTemplate("hero").AddComponent<HeroController>();
-        host.RunFrames(2);
+        host.RunFrames(30); // past the first frames, where the figure drops from its bind pose into its kneel
         var head = hostage.GetComponent<Engine.Animation.Animator>()!.GetBoneTransform(Engine.Animation.HumanBone.Head)!.GetComponent<Rigidbody>()!;
         var ray = Vector3.Normalize(new Vector3(0.3f, -0.4f, 1f));
         hostage.Slice(new SliceAction(head.Transform.Position, Vector3.UnitX, ray, hero), null);

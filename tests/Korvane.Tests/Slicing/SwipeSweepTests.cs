@@ -49,7 +49,7 @@ public class SwipeSweepTests
     public void EveryStraightSwipeAcrossAnEnemysTorsoCutsIt()
     {
         using var stop = EmptyStop();
-        var prefab = FoeBuilder.EnemyPrefab(stop.Runtime, BloodBuilder.Prefab(stop.Runtime));
+        var prefab = FoeBuilder.EnemyPrefab(stop.Runtime, BloodBuilder.Prefab(stop.Runtime, new Korvane.Content.Audio.SoundLibrary(stop.Runtime.Log)));
         var slicer = stop.Hero.Slicer!;
         var width = stop.Runtime.Screen.Width;
         var missed = new List<string>();
@@ -79,7 +79,7 @@ public class SwipeSweepTests
     public void SwipesAHandsWidthBesideAHostageNeverTouchIt()
     {
         using var stop = EmptyStop();
-        var prefab = FoeBuilder.HostagePrefab(stop.Runtime);
+        var prefab = HostageBuilder.Prefab(stop.Runtime, new Korvane.Content.Audio.SoundLibrary(stop.Runtime.Log));
         var slicer = stop.Hero.Slicer!;
         var screen = stop.Runtime.Screen;
         var hostage = Stand(stop, prefab).GetComponent<Hostage>()!;

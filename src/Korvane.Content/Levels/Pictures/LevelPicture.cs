@@ -83,7 +83,7 @@ public static class LevelPicture
             foreach (var crate in node.Crates)
             {
                 var c = At(crate.Position);
-                var h = CrateBuilder.Size / 2f * scale;
+                var h = Effects.CrateBuilder.Size / 2f * scale;
                 raster.Fill([[c + new Vector2(-h, -h), c + new Vector2(h, -h), c + new Vector2(h, h), c + new Vector2(-h, h)]], CrateColor);
             }
             foreach (var hostage in node.Hostages) raster.Disc(At(hostage.Position), 0.45f * scale, HostageColor);

@@ -35,7 +35,7 @@ public static class BodyVolumes
     public static Upright HostageKeepOut(Vector3 position) => new(position, position.Y + HostageTop, HostageRadius);
 
     public static TurnedBox Crate(Vector3 position) =>
-        new(position + new Vector3(0, CrateBuilder.Size / 2f, 0), new Vector3(CrateBuilder.Size / 2f), 0f);
+        new(position + new Vector3(0, Effects.CrateBuilder.Size / 2f, 0), new Vector3(Effects.CrateBuilder.Size / 2f), 0f);
 
     public static IEnumerable<TurnedBox> Prop(PropData prop) =>
         PropCatalogue.Solids(prop.Kind).Select(s => new TurnedBox(
