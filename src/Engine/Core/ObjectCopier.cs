@@ -31,8 +31,10 @@ internal static class ObjectCopier
     /// <param name="filter">Leaves objects and components out of the copy (never the root); null copies everything.</param>
     public static Result Copy(Runtime runtime, GameObject source, Transform? parent, bool keepWorld, ICopyFilter? filter = null)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        // Sized up front: growing through every doubling costs a ragdoll's copy more than the map it ends with.
+        var components = CountComponents(source);
+        var map = new Dictionary<EngineObject, EngineObject>(components, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>(components);
         var scene = parent?.GameObject.Scene ?? runtime.Scenes.ActiveScene;
         var root = CreateTree(runtime, source, scene, map, pairs, filter);
 
@@ -96,6 +98,14 @@ internal static class ObjectCopier
             childCopy.Transform.AttachForCopy(go.Transform);
         }
         return go;
+    }
+
+    /// <summary>Components in the tree, transforms included, plus its objects: the map's entries for a whole copy.</summary>
+    private static int CountComponents(GameObject src)
+    {
+        var count = 1 + src._components.Count;
+        foreach (var child in src.Transform._children) count += CountComponents(child.GameObject);
+        return count;
     }
 
     private static void LeaveOut(GameObject src, Dictionary<EngineObject, EngineObject> map)
