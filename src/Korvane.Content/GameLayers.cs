@@ -11,6 +11,9 @@ public static class GameLayers
     /// <summary>Cut pieces shrinking away while still falling: they meet the ground but not one another.</summary>
     public const int Vanishing = 9;
 
+    /// <summary>Walkable surfaces and solid props: cut pieces, ragdolls, debris and blood land on them.</summary>
+    public const int Ground = 11;
+
     /// <summary>Effects the close-up camera stops drawing (wind lines).</summary>
     public const int FightEffects = 10;
 

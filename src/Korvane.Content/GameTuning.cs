@@ -52,6 +52,12 @@ public static class GameTuning
     /// <summary>Distance to the hero at which an enemy strikes, units.</summary>
     public const float AttackReach = 1.2f;
 
+    /// <summary>Walking speed of a heavy enemy, units per second of game time: it lumbers.</summary>
+    public const float HeavyEnemySpeed = 1.15f;
+
+    /// <summary>Distance to the hero at which a heavy enemy strikes, units: its long blade reaches farther.</summary>
+    public const float HeavyAttackReach = 2.1f;
+
     // Slashes and pieces.
 
     /// <summary>How far a slash reaches from the camera, units; the aim camera sits about ten units from the foes.</summary>

@@ -20,13 +20,20 @@ public static class CommandLine
           --autoplay          let a bot play: it taps to start and slashes every foe
           --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
                               slash, completed, failed), check its labels fit, save it, then exit
+          --level FILE        play this level file only
+          --watch             with --level: rebuild the level whenever the file changes
+          --validate-levels [FILE...]
+                              check level files (default: the shipped ones); exit 0 when all pass
+          --pictures DIR      with --validate-levels: also write a top-down PNG of each level
           --help              show this text
         """;
 
     /// <summary>The command, or an error message naming the offending argument.</summary>
     public static (DesktopCommand? Command, string? Error) Parse(IReadOnlyList<string> args, string defaultDataDirectory)
     {
-        string? dataDir = null, screenshot = null, tour = null;
+        string? dataDir = null, screenshot = null, level = null, pictures = null, tour = null;
+        var levelFiles = new List<string>();
+        bool validate = false, watch = false;
         int? seed = null, frames = null;
         (int, int)? size = null;
         bool headless = false, help = false, autoplay = false;
@@ -50,6 +57,13 @@ public static class CommandLine
                 case "--help": help = true; break;
                 case "--headless": headless = true; break;
                 case "--autoplay": autoplay = true; break;
+                case "--watch": watch = true; break;
+                case "--level": level = Value(arg, inline, args, ref i, ref error); break;
+                case "--pictures": pictures = Value(arg, inline, args, ref i, ref error); break;
+                case "--validate-levels":
+                    validate = true;
+                    while (inline is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) levelFiles.Add(args[++i]);
+                    break;
                 case "--data-dir": dataDir = Value(arg, inline, args, ref i, ref error); break;
                 case "--screenshot": screenshot = Value(arg, inline, args, ref i, ref error); break;
                 case "--tour": tour = Value(arg, inline, args, ref i, ref error); break;
@@ -59,12 +73,15 @@ public static class CommandLine
                 default: return Fail($"Unknown option '{args[i]}'.");
             }
             if (error is not null) return Fail(error);
-            if ((arg is "--help" or "--headless" or "--autoplay") && inline is not null) return Fail($"{arg} takes no value.");
+            if ((arg is "--help" or "--headless" or "--autoplay" or "--watch" or "--validate-levels") && inline is not null) return Fail($"{arg} takes no value.");
         }
         if (headless && screenshot is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         if (tour is not null && !TourShots.Contains(tour)) return Fail($"--tour needs one of {string.Join(", ", TourShots)}, not '{tour}'.");
         if (tour is not null && screenshot is null) return Fail("--tour needs --screenshot to say where the picture goes.");
         if (headless && size is not null) return Fail("--size needs a window; it cannot be combined with --headless.");
+        if (watch && level is null) return Fail("--watch needs --level FILE: it watches that file.");
+        if (pictures is not null && !validate) return Fail("--pictures goes with --validate-levels.");
+        if (validate && (level is not null || headless || screenshot is not null)) return Fail("--validate-levels only checks files; it cannot be combined with playing.");
         return (new DesktopCommand
         {
             DataDirectory = dataDir ?? defaultDataDirectory,
@@ -76,6 +93,11 @@ public static class CommandLine
             WindowSize = size,
             ShowHelp = help,
             Autoplay = autoplay,
+            LevelFile = level,
+            Watch = watch,
+            ValidateLevels = validate,
+            LevelFiles = levelFiles,
+            PicturesDirectory = pictures,
             Tour = tour,
         }, null);
     }

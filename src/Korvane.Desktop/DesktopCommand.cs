@@ -33,4 +33,19 @@ public sealed record DesktopCommand
 
     /// <summary>The screen a screenshot tour brings up, or null for a normal run.</summary>
     public string? Tour { get; init; }
+
+    /// <summary>Play only this level file.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Rebuild the level whenever <see cref="LevelFile"/> changes.</summary>
+    public bool Watch { get; init; }
+
+    /// <summary>Check level files instead of playing.</summary>
+    public bool ValidateLevels { get; init; }
+
+    /// <summary>The files to check; empty checks the shipped levels.</summary>
+    public IReadOnlyList<string> LevelFiles { get; init; } = [];
+
+    /// <summary>Where to write a top-down picture of each checked level.</summary>
+    public string? PicturesDirectory { get; init; }
 }

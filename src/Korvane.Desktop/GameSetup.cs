@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Services;
 using Korvane.Content;
+using Korvane.Content.Levels;
 using Korvane.Content.Scenes;
 
 namespace Korvane.Desktop;
@@ -16,11 +17,13 @@ public static class GameSetup
         new() { DataDirectory = dataProblem is null ? command.DataDirectory : null, Seed = command.Seed };
 
     /// <summary>Registers the scenes and asks for the first one (it loads on the first frame).</summary>
-    public static GameAssets Configure(Runtime runtime, string? dataProblem)
+    public static GameAssets Configure(Runtime runtime, string? dataProblem, DesktopCommand? command = null)
     {
         if (dataProblem is not null)
             runtime.Log.Error($"The data folder cannot be used: {dataProblem}; nothing is saved this run. Choose another folder with --data-dir.");
-        var assets = GameContent.Register(runtime);
+        var levelFile = command?.LevelFile;
+        var assets = GameContent.Register(runtime, levelFile is null ? null : LevelLibrary.Load([levelFile], runtime.Log));
+        if (levelFile is not null && command!.Watch) LevelWatcher.Attach(runtime, levelFile, assets);
         runtime.Scenes.LoadScene(LaunchScene.Name);
         return assets;
     }

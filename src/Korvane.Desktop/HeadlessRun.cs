@@ -19,7 +19,7 @@ public static class HeadlessRun
         var recorder = new RecordingAudioBackend();
         runtime.GetSystem<AudioSystem>().Backend = recorder;
         GameSetup.InstallHeadlessServices(runtime);
-        GameSetup.Configure(runtime, dataProblem);
+        GameSetup.Configure(runtime, dataProblem, command);
         if (command.Autoplay) Korvane.Autoplay.AutoplayBot.Attach(runtime);
         var frames = command.Frames ?? DesktopCommand.DefaultHeadlessFrames;
         var ran = 0;

@@ -15,6 +15,7 @@ if (command.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (command.ValidateLevels) return ValidateLevelsRun.Run(command, Console.Out, Console.Error);
 var dataProblem = DataFolder.Prepare(command.DataDirectory);
 if (dataProblem is not null && command.DataDirectoryGiven)
 {

@@ -13,7 +13,7 @@ public static class WindowRun
     {
         var runtime = new Runtime(GameSetup.Options(command, dataProblem));
         using var signals = new QuitSignals(runtime);
-        var assets = GameSetup.Configure(runtime, dataProblem);
+        var assets = GameSetup.Configure(runtime, dataProblem, command);
         var touring = command.Tour is not null;
         var capturing = command.ScreenshotPath is not null;
         var (width, height) = command.WindowSize ?? (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);

@@ -35,11 +35,25 @@ public class CommandLineTests
     [InlineData("--size -5x10", "--size needs WIDTHxHEIGHT in pixels, such as 540x960, not '-5x10'.")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; it cannot be combined with --headless.")]
     [InlineData("--headless=yes", "--headless takes no value.")]
+    [InlineData("--watch", "--watch needs --level FILE: it watches that file.")]
+    [InlineData("--pictures out", "--pictures goes with --validate-levels.")]
+    [InlineData("--validate-levels --level a.json", "--validate-levels only checks files; it cannot be combined with playing.")]
+    [InlineData("--validate-levels=a.json", "--validate-levels takes no value.")]
     public void BadCommandLinesSayWhatIsWrong(string line, string expected)
     {
         var (command, error) = CommandLine.Parse(Split(line), DefaultDir);
         Assert.Null(command);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void LevelOptionsParse()
+    {
+        var check = CommandLine.Parse(Split("--validate-levels a.json b.json --pictures out"), DefaultDir).Command!;
+        Assert.Equal((true, "out"), (check.ValidateLevels, check.PicturesDirectory));
+        Assert.Equal(["a.json", "b.json"], check.LevelFiles);
+        var play = CommandLine.Parse(Split("--level a.json --watch"), DefaultDir).Command!;
+        Assert.Equal(("a.json", true, false), (play.LevelFile, play.Watch, play.ValidateLevels));
     }
 
     [Fact]
@@ -61,7 +75,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--frames", "90" }, @"headless: 90 frames, 1\.50 s of game time, scene 'Level0', \d+ objects, sounds played: 0, warnings: 0, errors: 0\.")]
-    [InlineData(new[] { "--frames", "4000", "--autoplay" }, @"headless: 4000 frames, [\d.]+ s of game time, scene 'Level1', \d+ objects, sounds played: [1-9]\d*, warnings: \d+, errors: 0\.")]
+    [InlineData(new[] { "--frames", "4000", "--autoplay" }, @"headless: 4000 frames, [\d.]+ s of game time, scene 'Level[1-9]\d*', \d+ objects, sounds played: [1-9]\d*, warnings: \d+, errors: 0\.")]
     public void HeadlessRunPlaysTheGameAndSummarises(string[] options, string summary)
     {
         var dir = Directory.CreateTempSubdirectory("korvane-headless-").FullName;

@@ -75,7 +75,7 @@ public sealed class WindowScreenshotTests : IDisposable
     public void AnAutoplayedFightShowsAnimatedFoesCutFacesAndBlood()
     {
         // The bot reaches the first stop and slashes its first foe about here (a fixed clock makes it repeatable).
-        var (image, _) = Capture(268, "--autoplay");
+        var (image, _) = Capture(290, "--autoplay");
 
         var blood = 0;
         for (var y = 0; y < image.Height; y++)

@@ -7,40 +7,47 @@ using Engine.Rendering;
 using Engine.Slicing;
 using Tamsel;
 using Tamsel.Navigation;
+using Korvane.Content.Levels;
 
 namespace Korvane.Content.Characters;
 
 /// <summary>Prefabs of the level's people: enemies that walk up and strike, hostages that call for help.</summary>
 public static class FoeBuilder
 {
-    private static readonly Vector3 BladeSize = new(0.05f, 0.8f, 0.025f);
-
-    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood)
+    /// <summary>An enemy of <paramref name="kind"/>: its proportions, colours, blade, pace and reach.</summary>
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyKind kind = EnemyKind.Brawler)
     {
+        var traits = EnemyTraits.Of(kind);
         var prefab = HumanoidRigBuilder.CreatePrefab(runtime, new HumanoidRigSettings
         {
-            Name = "Enemy",
+            Name = kind == EnemyKind.Heavy ? "Heavy Enemy" : "Enemy",
             Layer = GameLayers.Sliceable,
-            BodyColor = Palette.Foe,
-            LegColor = Palette.FoeDark,
+            Height = traits.Height,
+            LimbThickness = traits.Thickness,
+            Mass = traits.Mass,
+            BodyColor = traits.Body,
+            LegColor = traits.Legs,
             SkinColor = Palette.Skin,
         });
         if (prefab.GetComponent<HumanoidRig>()!.GetBone(HumanBone.RightHand) is { } hand)
         {
             // The blade is solid: a cut arm's sword lies on the ground instead of sinking into it.
-            var blade = Props.Drawn(runtime, "Blade", MeshBuilder.Box(BladeSize), new Material(Palette.Steel) { Emission = 0.1f },
-                new Vector3(0, -BladeSize.Y / 2f, 0.05f), parent: hand);
+            var size = new Vector3(0.05f * traits.Thickness, traits.BladeLength, 0.025f);
+            var blade = Props.Drawn(runtime, "Blade", MeshBuilder.Box(size), new Material(Palette.Steel) { Emission = 0.1f },
+                new Vector3(0, -size.Y / 2f, 0.05f), parent: hand);
             blade.Layer = GameLayers.Sliceable;
-            blade.AddComponent<BoxCollider>(b => b.Size = BladeSize);
+            blade.AddComponent<BoxCollider>(b => b.Size = size);
         }
         Shadow(prefab);
         prefab.AddComponent<NavMeshAgent>(a =>
         {
-            a.Speed = GameTuning.EnemySpeed;
-            a.Radius = 0.35f;
-            a.StoppingDistance = GameTuning.AttackReach * 0.8f;
+            a.Speed = traits.Speed;
+            a.Radius = 0.35f * traits.Thickness;
+            a.StoppingDistance = traits.AttackReach * 0.8f;
         });
         prefab.AddComponent<NavAgentCharacter>();
+        // Enemies on ledges come down across the level's off-mesh links in a jump.
+        prefab.AddComponent<MeshLinkMoveHelper>();
         prefab.AddComponent<SliceableRagdoll>(s =>
         {
             s.bloodVFX = blood;
@@ -54,7 +61,7 @@ public static class FoeBuilder
             s.Asynchronous = true;
             s.UsePostponedWork = true;
         });
-        prefab.AddComponent<Enemy>(e => e.AttackDistance = GameTuning.AttackReach);
+        prefab.AddComponent<Enemy>(e => e.AttackDistance = traits.AttackReach);
         return prefab;
     }
 

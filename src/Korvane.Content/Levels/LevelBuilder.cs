@@ -2,102 +2,115 @@ using System.Numerics;
 using Engine;
 using Engine.Navigation;
 using Engine.Physics;
-using Engine.Splines;
 using Korvane.Content.Characters;
 using Korvane.Content.Scenery;
 using Korvane.Content.Screens;
 
 namespace Korvane.Content.Levels;
 
-/// <summary>Turns a <see cref="LevelLayout"/> into a playable scene.</summary>
+/// <summary>Turns a level file into a playable scene.</summary>
 public static class LevelBuilder
 {
-    private static readonly Vector3 TriggerSize = new(6f, 3f, 0.6f);
+    /// <summary>Ground beyond the farthest thing in the level, so the horizon never shows an edge.</summary>
+    private const float GroundMargin = 70f;
 
-    public static void Build(Runtime runtime, LevelLayout layout, GameAssets assets)
+    /// <summary>How far behind the end node the finish flag stands, beside the path.</summary>
+    private static readonly Vector3 FlagOffset = new(2.2f, 0f, 1.2f);
+
+    public static void Build(Runtime runtime, LevelData level, GameAssets assets)
     {
         GameTuning.Apply(runtime);
-        SceneryBuilder.Daylight(runtime);
-        var route = new SplinePath(layout.Route, log: runtime.Log);
-        var (min, max) = Extent(layout.Route);
-        SceneryBuilder.Ground(runtime, (min + max) / 2f, max.X - min.X + 60f, max.Z - min.Z + 60f);
-        SceneryBuilder.Path(runtime, Sample(route));
-        SceneryBuilder.Forest(runtime, layout.Route);
+        var preset = SceneryPresets.Named(level.Setting);
+        SceneryBuilder.Lighting(runtime, preset, level);
+        var route = new LevelRoute(level.Path, runtime.Log);
+        var (min, max) = Extent(level);
+        var seed = StableSeed(level.Id);
+        SceneryBuilder.Ground(runtime, preset, (min + max) / 2f, max.X - min.X + GroundMargin * 2f, max.Z - min.Z + GroundMargin * 2f, seed);
+        SceneryBuilder.Path(runtime, preset, route.Samples.Where((_, i) => i % 10 == 0).Append(route.Samples[^1]).ToList());
+        var surface = Walkable(runtime, level);
+        var ledges = runtime.CreateObject("Ledges");
+        foreach (var area in level.Walkable.Where(LedgeShape.IsLedge)) SceneryBuilder.Ledge(runtime, preset, area, ledges.Transform);
+        var props = runtime.CreateObject("Props");
+        var kit = new PropKit(runtime, preset);
+        foreach (var prop in level.Props) PropCatalogue.Build(runtime, kit, prop, props.Transform);
+        SceneryBuilder.Scatter(runtime, kit, level, route.Samples.Where((_, i) => i % 5 == 0).ToList(), surface.Query, new RandomSource(seed));
 
-        var rig = CameraRigBuilder.Build(runtime);
-        var hero = HeroBuilder.Build(runtime, route, assets.Inventory, rig, assets.HeroStates);
+        var (horizon, top) = (SceneryBuilder.Sky(preset, level).Horizon, SceneryBuilder.Sky(preset, level).Top);
+        var rig = CameraRigBuilder.Build(runtime, horizon, top);
+        var hero = HeroBuilder.Build(runtime, route.Spline, assets.Inventory, rig, assets.HeroStates);
         hero.Windlines?.GameObject.SetLayerRecursively(GameLayers.FightEffects);
         CameraRigBuilder.Aim(runtime, rig, hero.Transform, 1 << GameLayers.FightEffects);
 
-        Walkable(runtime, min, max);
-        var people = new People(FoeBuilder.EnemyPrefab(runtime, assets.Blood), FoeBuilder.HostagePrefab(runtime));
-        for (var i = 0; i < layout.Nodes.Count; i++)
-            Node(runtime, route, layout.Nodes[i], $"Node {i + 1}", isEnd: i == layout.Nodes.Count - 1, people);
+        var prefabs = new Prefabs(runtime, assets);
+        for (var i = 0; i < level.Nodes.Count; i++) Node(runtime, route, level.Nodes[i], $"Node {i + 1}", prefabs);
+        if (level.Nodes.LastOrDefault(n => n.End) is { } end)
+        {
+            var frame = route.TriggerRotation(end);
+            PropCatalogue.Build(runtime, kit, new PropData("flag", end.Position + Vector3.Transform(FlagOffset, frame), 0f, 1f), props.Transform);
+        }
 
         ScreensBuilder.Build(runtime, assets);
         runtime.CreateObject("Sound Cues").AddComponent<Audio.SoundCues>();
     }
 
-    private sealed record People(GameObject Enemy, GameObject Hostage);
-
-    /// <summary>The ground the enemies walk on: the level's extent with a margin.</summary>
-    private static void Walkable(Runtime runtime, Vector3 min, Vector3 max)
+    /// <summary>The prefabs of a level's people and crates, made once per scene.</summary>
+    private sealed class Prefabs(Runtime runtime, GameAssets assets)
     {
-        const float margin = WalkableMargin;
-        var outline = new List<Vector3>
-        {
-            new(min.X - margin, 0, min.Z - margin),
-            new(min.X - margin, 0, max.Z + margin),
-            new(max.X + margin, 0, max.Z + margin),
-            new(max.X + margin, 0, min.Z - margin),
-        };
-        runtime.CreateObject("Walkable").AddComponent<NavMeshSurface>(s => s.Areas = [new NavMeshArea(outline)]);
+        private readonly Dictionary<EnemyKind, GameObject> _enemies = [];
+        private GameObject? _hostage;
+        private GameObject? _crate;
+
+        public GameObject Enemy(EnemyKind kind) =>
+            _enemies.TryGetValue(kind, out var p) ? p : _enemies[kind] = FoeBuilder.EnemyPrefab(runtime, assets.Blood, kind);
+
+        public GameObject Hostage => _hostage ??= FoeBuilder.HostagePrefab(runtime);
+        public GameObject Crate => _crate ??= CrateBuilder.Prefab(runtime);
     }
 
-    private const float WalkableMargin = 12f;
+    private static NavMeshSurface Walkable(Runtime runtime, LevelData level) =>
+        runtime.CreateObject("Walkable").AddComponent<NavMeshSurface>(s =>
+        {
+            s.Areas = LevelNavigation.Areas(level).ToList();
+            s.Links = LevelNavigation.Links(level).ToList();
+        });
 
-    private static void Node(Runtime runtime, SplinePath route, NodeLayout node, string name, bool isEnd, People people)
+    private static void Node(Runtime runtime, LevelRoute route, NodeData node, string name, Prefabs prefabs)
     {
-        var tangent = route.TangentAt(node.Distance);
         var go = runtime.CreateTemplate(name);
         go.Layer = Layers.IgnoreRaycast; // the trigger must not stop slash rays
-        go.Transform.Position = route.PositionAt(node.Distance);
-        go.Transform.Rotation = Rotation.LookRotation(new Vector3(tangent.X, 0, tangent.Z));
+        go.Transform.Position = node.Position;
+        go.Transform.Rotation = route.TriggerRotation(node);
         go.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;
-            b.Size = TriggerSize;
-            b.Center = new Vector3(0, TriggerSize.Y / 2f, 0);
+            b.Size = new Vector3(node.TriggerWidth, LevelRoute.TriggerHeight, LevelRoute.TriggerDepth);
+            b.Center = new Vector3(0, LevelRoute.TriggerHeight / 2f, 0);
         });
-        var aim = runtime.CreateObject("Aim", go.Transform);
-        aim.Transform.LocalPosition = new Vector3(0, 1f, node.AimAhead);
-        var levelNode = go.AddComponent<LevelNode>();
-        levelNode.Configure(aim.Transform, isEnd);
-        for (var e = 0; e < node.Enemies.Count; e++) Place(runtime, people.Enemy, $"Enemy {e + 1}", go.Transform, node.Enemies[e]);
-        var hostages = node.Hostages ?? [];
-        for (var h = 0; h < hostages.Count; h++) Place(runtime, people.Hostage, $"Hostage {h + 1}", go.Transform, hostages[h]);
+        var aim = runtime.CreateObject("Aim");
+        aim.Transform.SetParent(go.Transform, false);
+        aim.Transform.Position = route.AimPoint(node);
+        go.AddComponent<LevelNode>().Configure(aim.Transform, node.End);
+        var stop = route.HeroStop(node);
+        for (var e = 0; e < node.Enemies.Count; e++) Place(runtime, prefabs.Enemy(node.Enemies[e].Kind), $"Enemy {e + 1}", go.Transform, node.Enemies[e].Position, stop);
+        for (var h = 0; h < node.Hostages.Count; h++) Place(runtime, prefabs.Hostage, $"Hostage {h + 1}", go.Transform, node.Hostages[h].Position, stop);
+        for (var c = 0; c < node.Crates.Count; c++) Place(runtime, prefabs.Crate, $"Crate {c + 1}", go.Transform, node.Crates[c].Position, stop);
         go.SetActive(true);
     }
 
-    /// <summary>A person at a node-frame spot, facing back down the route towards the arriving hero.</summary>
-    private static void Place(Runtime runtime, GameObject prefab, string name, Transform node, Vector3 local)
+    /// <summary>Something at <paramref name="position"/>, facing the spot where the hero will stand.</summary>
+    private static void Place(Runtime runtime, GameObject prefab, string name, Transform node, Vector3 position, Vector3 facing)
     {
-        var person = runtime.Instantiate(prefab, node);
-        person.Name = name;
-        person.Transform.LocalPosition = local;
-        person.Transform.LocalRotation = Rotation.Euler(0, 180, 0);
+        var copy = runtime.Instantiate(prefab, node);
+        copy.Name = name;
+        copy.Transform.Position = position;
+        var look = facing - position;
+        look.Y = 0;
+        if (look.LengthSquared() > 1e-6f) copy.Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(look));
     }
 
-    private static List<Vector3> Sample(SplinePath route)
+    private static (Vector3 Min, Vector3 Max) Extent(LevelData level)
     {
-        var points = new List<Vector3>();
-        for (var d = 0f; d < route.Length; d += 1f) points.Add(route.PositionAt(d));
-        points.Add(route.PositionAt(route.Length));
-        return points;
-    }
-
-    private static (Vector3 Min, Vector3 Max) Extent(IReadOnlyList<Vector3> points)
-    {
+        var points = level.Path.Concat(level.Walkable.SelectMany(w => w.Outline)).ToList();
         var min = points[0];
         var max = points[0];
         foreach (var p in points)
@@ -106,5 +119,13 @@ public static class LevelBuilder
             max = Vector3.Max(max, p);
         }
         return (min, max);
+    }
+
+    /// <summary>A seed from the level's id that is the same on every run and machine (string hashes are not).</summary>
+    public static int StableSeed(string text)
+    {
+        var h = 2166136261u;
+        foreach (var c in text) h = (h ^ c) * 16777619u;
+        return (int)(h & 0x7FFFFFFF);
     }
 }

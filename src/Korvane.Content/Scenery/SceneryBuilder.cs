@@ -1,47 +1,64 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
+using Korvane.Content.Levels;
 
 namespace Korvane.Content.Scenery;
 
-/// <summary>Daylight, ground, the sandy path along the hero's route and the forest beside it.</summary>
-public static class SceneryBuilder
+/// <summary>A level's setting: light and fog, the ground, the sandy path along the hero's route and raised ledges.</summary>
+public static partial class SceneryBuilder
 {
     private const float PathWidth = 3.2f;
     private const float PathStep = 1.5f;
-    private const float TreeSpacing = 4.5f;
-    private const float ForestNear = 4.8f;
-    private const float ForestFar = 8.5f;
+    private const float PathThickness = 0.1f;
 
-    public static void Daylight(Runtime runtime)
+    /// <summary>How far the path tiles rise above the ground: low enough that pieces lying on the ground do not look sunk in them.</summary>
+    private const float PathTop = 0.015f;
+
+    private const float GroundThickness = 2f;
+
+    /// <summary>Sun, ambient light and fog of the preset, with the level's own overrides.</summary>
+    public static void Lighting(Runtime runtime, SceneryPreset preset, LevelData? level = null)
     {
         var settings = runtime.GetSystem<RenderSettings>();
-        settings.AmbientColor = new Color(0.36f, 0.4f, 0.48f);
+        settings.AmbientColor = level?.Light?.Ambient ?? preset.Ambient;
         settings.FogMode = FogMode.Linear;
-        settings.FogColor = Palette.Sky;
-        settings.FogStart = 14f;
-        settings.FogEnd = 52f;
+        settings.FogColor = level?.Fog?.Color ?? preset.FogColor;
+        settings.FogStart = level?.Fog?.Start ?? preset.FogStart;
+        settings.FogEnd = level?.Fog?.End ?? preset.FogEnd;
         settings.BlobShadowStrength = 0.5f;
         var sun = runtime.CreateObject("Sun").AddComponent<Light>(l =>
         {
-            l.Color = new Color(1f, 0.95f, 0.86f);
-            l.Intensity = 0.72f;
+            l.Color = level?.Light?.Color ?? preset.SunColor;
+            l.Intensity = level?.Light?.Intensity ?? preset.SunIntensity;
         });
-        sun.Transform.Forward = Vector3.Normalize(new Vector3(0.6f, -0.72f, 0.3f));
+        var direction = level?.Light?.Direction ?? preset.SunDirection;
+        sun.Transform.Forward = direction.LengthSquared() > 1e-6f ? Vector3.Normalize(direction) : Vector3.Normalize(preset.SunDirection);
     }
 
-    public static void Ground(Runtime runtime, Vector3 centre, float width, float depth)
+    public static (Color Top, Color Horizon) Sky(SceneryPreset preset, LevelData? level) =>
+        (level?.Sky?.Top ?? preset.SkyTop, level?.Sky?.Horizon ?? preset.SkyHorizon);
+
+    /// <summary>The ground plane with a collider whose top is the drawn surface, so whatever falls lies on it.</summary>
+    public static void Ground(Runtime runtime, SceneryPreset preset, Vector3 centre, float width, float depth, int seed)
     {
-        var grass = TextureBuilder.Noise(128, 16, Palette.GrassDark, Palette.Grass, seed: runtime.Random.Range(0, int.MaxValue));
-        Props.Drawn(runtime, "Ground", MeshBuilder.Plane(width, depth, 1), new Material(Color.White) { Texture = grass }, centre);
+        var texture = TextureBuilder.Noise(128, 16, preset.GroundDark, preset.Ground, seed);
+        var go = Props.Drawn(runtime, "Ground", MeshBuilder.Plane(width, depth, 1), new Material(Color.White) { Texture = texture }, centre with { Y = 0f });
+        go.Layer = GameLayers.Ground;
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(width, GroundThickness, depth);
+            b.Center = new Vector3(0, -GroundThickness / 2f, 0);
+        });
     }
 
     /// <summary>Lays sand tiles along the route so the path reads from the camera.</summary>
-    public static void Path(Runtime runtime, IReadOnlyList<Vector3> route)
+    public static void Path(Runtime runtime, SceneryPreset preset, IReadOnlyList<Vector3> route)
     {
         var root = runtime.CreateObject("Path");
-        var sand = new Material(Palette.Sand);
-        var tile = MeshBuilder.RoundedBox(new Vector3(PathWidth, 0.12f, PathStep + 0.3f), 0.05f, 2);
+        var sand = new Material(preset.PathColor);
+        var tile = MeshBuilder.RoundedBox(new Vector3(PathWidth, PathThickness, PathStep + 0.3f), 0.04f, 2);
         for (var i = 0; i + 1 < route.Count; i++)
         {
             var a = route[i];
@@ -51,50 +68,44 @@ public static class SceneryBuilder
             for (var d = 0f; d < length; d += PathStep)
             {
                 var p = a + dir * d;
-                Props.Drawn(runtime, "Path Tile", tile, sand, new Vector3(p.X, 0f, p.Z), Rotation.LookRotation(new Vector3(dir.X, 0, dir.Z)), root.Transform);
+                Props.Drawn(runtime, "Path Tile", tile, sand, new Vector3(p.X, p.Y + PathTop - PathThickness / 2f, p.Z),
+                    Rotation.LookRotation(new Vector3(dir.X, 0, dir.Z)), root.Transform);
             }
         }
     }
 
-    /// <summary>Trees and rocks on both sides of the route, kept clear of it.</summary>
-    public static void Forest(Runtime runtime, IReadOnlyList<Vector3> route)
+    /// <summary>A walkable area raised above the ground becomes a block of rock with a collider, its top the walkable floor.</summary>
+    public static void Ledge(Runtime runtime, SceneryPreset preset, WalkableData area, Transform parent)
     {
-        var random = runtime.Random;
-        var trunk = MeshBuilder.Cylinder(0.14f, 1f, 12, Palette.Bark);
-        var crown = MeshBuilder.Cone(0.95f, 2.1f, 20);
-        var top = MeshBuilder.Cone(0.65f, 1.4f, 20);
-        var leaf = new Material(Palette.Leaf);
-        var leafLight = new Material(Palette.LeafLight);
-        var bark = new Material(Color.White);
-        var rock = MeshBuilder.Flatten(MeshBuilder.IcoSphere(0.5f, 1));
-        var stone = new Material(Palette.Stone);
-        var forest = runtime.CreateObject("Forest");
-        for (var i = 0; i + 1 < route.Count; i++)
+        var (min, max) = LedgeShape.Bounds(area);
+        var size = new Vector3(max.X - min.X, max.Y, max.Z - min.Z);
+        var centre = new Vector3((min.X + max.X) / 2f, max.Y / 2f, (min.Z + max.Z) / 2f);
+        var go = Props.Drawn(runtime, "Ledge", MeshBuilder.RoundedBox(size, 0.08f, 2), new Material(preset.Rock), centre, parent: parent);
+        go.Layer = GameLayers.Ground;
+        go.AddComponent<BoxCollider>(b => b.Size = size);
+        var top = Props.Drawn(runtime, "Ledge Top", MeshBuilder.RoundedBox(new Vector3(size.X + 0.1f, 0.08f, size.Z + 0.1f), 0.03f, 2),
+            new Material(preset.LedgeTop), new Vector3(0, size.Y / 2f - 0.03f, 0), parent: go.Transform);
+        top.Layer = GameLayers.Ground;
+    }
+}
+
+/// <summary>Raised walkable areas are axis-aligned boxes: their outline's extent and the height of their floor.</summary>
+public static class LedgeShape
+{
+    /// <summary>Floors higher than this above the ground are ledges.</summary>
+    public const float MinHeight = 0.3f;
+
+    public static bool IsLedge(WalkableData area) => area.Outline.Average(p => p.Y) > MinHeight;
+
+    public static (Vector3 Min, Vector3 Max) Bounds(WalkableData area)
+    {
+        var min = area.Outline[0];
+        var max = area.Outline[0];
+        foreach (var p in area.Outline)
         {
-            var a = route[i];
-            var b = route[i + 1];
-            var length = Vector3.Distance(a, b);
-            var dir = Vector3.Normalize(new Vector3(b.X - a.X, 0, b.Z - a.Z));
-            var side = new Vector3(dir.Z, 0, -dir.X);
-            for (var d = 0f; d < length; d += TreeSpacing)
-            for (var s = -1; s <= 1; s += 2)
-            {
-                var pos = a + dir * (d + random.Range(-1.2f, 1.2f)) + side * (s * random.Range(ForestNear, ForestFar));
-                pos.Y = 0;
-                var tree = runtime.CreateObject("Tree", forest.Transform);
-                tree.Transform.Position = pos;
-                tree.Transform.LocalScale = new Vector3(random.Range(0.8f, 1.35f));
-                tree.Transform.Rotation = Rotation.Euler(0, random.Range(0f, 360f), 0);
-                Props.Drawn(runtime, "Trunk", trunk, bark, new Vector3(0, 0.5f, 0), parent: tree.Transform);
-                Props.Drawn(runtime, "Crown", crown, leaf, new Vector3(0, 1.9f, 0), parent: tree.Transform, shadow: 1.1f);
-                Props.Drawn(runtime, "Crown Top", top, leafLight, new Vector3(0, 2.9f, 0), parent: tree.Transform);
-                if (random.Value < 0.35f)
-                {
-                    var r = Props.Drawn(runtime, "Rock", rock, stone, pos + side * (-s * random.Range(1.2f, 2f)) + new Vector3(0, 0.15f, 0),
-                        Rotation.Euler(random.Range(0f, 40f), random.Range(0f, 360f), 0), forest.Transform, shadow: 0.45f);
-                    r.Transform.LocalScale = new Vector3(random.Range(0.6f, 1.1f), random.Range(0.5f, 0.8f), random.Range(0.6f, 1.1f));
-                }
-            }
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
+        return (min with { Y = 0f }, max);
     }
 }

@@ -12,7 +12,7 @@ public static class LaunchScene
 
     public static void Build(Runtime runtime, GameAssets assets)
     {
-        SceneryBuilder.Daylight(runtime);
+        SceneryBuilder.Lighting(runtime, SceneryPresets.Meadow);
         var camera = runtime.CreateObject("Main Camera").AddComponent<Camera>(c =>
         {
             c.BackgroundColor = Palette.Sky;

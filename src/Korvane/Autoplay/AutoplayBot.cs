@@ -21,6 +21,9 @@ public sealed class AutoplayBot : Script
 
     private const float SwipeHalfLength = 110f;
     private const float StartDelay = 0.6f;
+
+    /// <summary>Real seconds before looking again when every foe stands too near a hostage to cut.</summary>
+    private const float RetryDelay = 0.1f;
     private static readonly Vector3 AimHeight = new(0, 1f, 0);
 
     [NonSerialized] private float _wait = StartDelay;
@@ -61,12 +64,19 @@ public sealed class AutoplayBot : Script
                 var foes = node.GetComponentsInChildren<Enemy>().Where(e => !e.IsDefeated).ToList();
                 var camera = Camera.MainOf(Runtime);
                 if (foes.Count == 0 || camera is null) return;
-                var foe = foes[_target++ % foes.Count];
-                var p = camera.WorldToScreenPoint(foe.Transform.Position + AimHeight);
-                if (p.Z <= 0f) return;
-                var across = new Vector2(SwipeHalfLength, SwipeHalfLength * 0.35f * (_target % 2 == 0 ? 1 : -1));
-                touch.Swipe(new Vector2(p.X, p.Y) - across, new Vector2(p.X, p.Y) + across, SwipeFrames);
-                _wait = SwipeInterval;
+                // The first foe, in turn, that can be cut without touching a hostage; none yet: look again shortly.
+                for (var tries = 0; tries < foes.Count; tries++)
+                {
+                    var foe = foes[_target++ % foes.Count];
+                    var p = camera.WorldToScreenPoint(foe.Transform.Position + AimHeight);
+                    if (p.Z <= 0f) continue;
+                    var centre = new Vector2(p.X, p.Y);
+                    if (SafeSwipe(camera, node, centre, _target % 2 == 0 ? 1 : -1) is not { } across) continue;
+                    touch.Swipe(centre - across, centre + across, SwipeFrames);
+                    _wait = SwipeInterval;
+                    return;
+                }
+                _wait = RetryDelay;
                 return;
             case HeroCompleteState or HeroLostState when PressableClose() is { } close:
                 // The quiet way on: no advert reward, so a soak run never waits on a video.
@@ -74,6 +84,56 @@ public sealed class AutoplayBot : Script
                 _wait = StartDelay;
                 return;
         }
+    }
+
+    /// <summary>Half a swipe through <paramref name="centre"/> that passes clear of every living hostage on screen, or null.</summary>
+    private static Vector2? SafeSwipe(Camera camera, LevelNode node, Vector2 centre, int tilt)
+    {
+        var hostages = node.GetComponentsInChildren<Hostage>().Where(h => !h.IsDead)
+            .Select(h => Column(camera, h.Transform.Position)).Where(c => c.Radius > 0f).ToList();
+        foreach (var length in SwipeLengths)
+        foreach (var angle in SwipeAngles)
+        {
+            var r = angle * tilt * MathF.PI / 180f;
+            var half = new Vector2(MathF.Cos(r), MathF.Sin(r)) * length;
+            if (hostages.All(c => Distance(centre - half, centre + half, c.Feet, c.Head) > c.Radius)) return half;
+        }
+        return null;
+    }
+
+    private static readonly float[] SwipeLengths = [SwipeHalfLength, SwipeHalfLength * 0.6f, SwipeHalfLength * 0.35f];
+    private static readonly float[] SwipeAngles = [19f, -19f, 45f, -45f, 70f, -70f, 90f, 0f];
+
+    /// <summary>A hostage as it shows on screen: feet to head, and how wide a margin to keep, in pixels.</summary>
+    private static (Vector2 Feet, Vector2 Head, float Radius) Column(Camera camera, Vector3 position)
+    {
+        var feet = camera.WorldToScreenPoint(position);
+        var head = camera.WorldToScreenPoint(position + HostageHeight);
+        var side = camera.WorldToScreenPoint(position + camera.Transform.Right * HostageClearance);
+        if (feet.Z <= 0f || head.Z <= 0f) return default;
+        return (new Vector2(feet.X, feet.Y), new Vector2(head.X, head.Y), MathF.Abs(side.X - feet.X));
+    }
+
+    private static readonly Vector3 HostageHeight = new(0, 1.9f, 0);
+    private const float HostageClearance = 0.6f;
+
+    private static float Distance(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (Crosses(a, b, c, d)) return 0f;
+        return MathF.Min(MathF.Min(ToSegment(a, c, d), ToSegment(b, c, d)), MathF.Min(ToSegment(c, a, b), ToSegment(d, a, b)));
+    }
+
+    private static bool Crosses(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        static float Side(Vector2 p, Vector2 q, Vector2 r) => (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        return Side(a, b, c) * Side(a, b, d) < 0f && Side(c, d, a) * Side(c, d, b) < 0f;
+    }
+
+    private static float ToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private InconspicuousButton? PressableClose()

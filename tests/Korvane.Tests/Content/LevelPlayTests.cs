@@ -1,0 +1,48 @@
+using Korvane.Content;
+
+namespace Korvane.Tests.Content;
+
+public class LevelPlayTests
+{
+    [Theory]
+    [MemberData(nameof(LevelRun.LevelFiles), MemberType = typeof(LevelRun))]
+    public void EveryLevelIsWonWithTheSwipesItsValidatorComputed(string file)
+    {
+        var report = LevelRun.Validated(file);
+        using var run = new LevelRun(report.Level!);
+        var end = run.PlayWith(report.Swipes);
+        Assert.IsType<HeroCompleteState>(end);
+    }
+
+    [Fact]
+    public void TheBuildListHoldsTheLaunchSceneAndOneSceneForEachLevelFile()
+    {
+        using var host = Engine.Hosting.HeadlessHost.ForTests();
+        GameContent.Register(host.Runtime);
+        var files = Korvane.Content.Levels.LevelLibrary.Files(LevelRun.LevelsFolder);
+        Assert.NotEmpty(files);
+        Assert.Equal(["Launch", .. files.Select((_, i) => SceneNames.Level(i))], host.Runtime.Scenes.BuildList);
+    }
+
+    [Fact]
+    public void WinningTheFirstLevelLeadsToTheSecond()
+    {
+        var report = LevelRun.Validated("01-first-cut.json");
+        using var run = new LevelRun(null);
+        Assert.IsType<HeroCompleteState>(run.PlayWith(report.Swipes));
+        run.PressClose();
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == SceneNames.Level(1), 5f));
+        Assert.Equal(1, GameManager.LevelHandler!.Level);
+    }
+
+    [Fact]
+    public void StandingStillGetsTheHeroKilledAndTheLevelRetried()
+    {
+        using var run = new LevelRun(LevelRun.Validated("01-first-cut.json").Level!);
+        run.Start();
+        Assert.True(run.Host.RunUntil(() => run.Hero.CurrentState is HeroDeadState, 60f));
+        run.PressClose();
+        Assert.True(run.Host.RunUntil(() => run.Hero == null, 10f)); // the same level loads again
+        Assert.Equal("Retry", GameManager.LevelHandler!.LevelStartedType());
+    }
+}
