@@ -16,8 +16,9 @@ internal static class HullThinning
     /// <summary>The 26 directions to the neighbours of a cell in a cube lattice: faces, edges and corners.</summary>
     private static readonly Vector3[] Directions = MakeDirections();
 
-    // One lane per pair of opposite directions (i and 25 - i), with the direction's signs as coefficients: a
-    // point's 13 products come out of three multiply-adds, and the lanes keep each pair's highest and lowest.
+    // One lane per pair of opposite directions (i and 25 - i): a point's 13 products come out of three
+    // multiply-adds, summed in the order a single dot product sums them (so ties break the same way), and the
+    // lanes keep each pair's highest and lowest.
     private static readonly (Vector256<float> X, Vector256<float> Y, Vector256<float> Z)[] Lanes = MakeLanes();
 
     public static Vector3[] Thin(ReadOnlySpan<Vector3> points)
@@ -84,9 +85,9 @@ internal static class HullThinning
             {
                 var k = v * n + l;
                 if (k >= Directions.Length / 2) continue;
-                x[l] = MathF.Sign(Directions[k].X);
-                y[l] = MathF.Sign(Directions[k].Y);
-                z[l] = MathF.Sign(Directions[k].Z);
+                x[l] = Directions[k].X;
+                y[l] = Directions[k].Y;
+                z[l] = Directions[k].Z;
             }
             lanes[v] = (Vector256.Create<float>(x), Vector256.Create<float>(y), Vector256.Create<float>(z));
         }
