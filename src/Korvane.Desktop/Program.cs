@@ -1,5 +1,5 @@
 using Engine;
-using Engine.Raylib;
+using Engine.Raylib.Hosting;
 using Korvane.Desktop;
 
 var (command, error) = CommandLine.Parse(args, DataFolder.Default("korvane"));

@@ -59,6 +59,8 @@ public sealed partial class NavMeshQuery
     }
 
     /// <summary>Relaxes every way out of a closed node: a link node leads to its exit, a polygon to its neighbours and links.</summary>
+    // Inlined so the search loop compiles as one body, as tight as when it was written in place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Expand(int cur, int endPolygon, Vector3 endPos, float heuristicScale)
     {
         var mesh = _mesh;

@@ -5,7 +5,7 @@ using Korvane.Content.Characters;
 using Korvane.Content.Effects;
 using Engine.Animation;
 
-namespace Korvane.Tests.Feel;
+namespace Korvane.Tests.Slicing;
 
 public class SwipeSweepTests
 {

@@ -1,7 +1,7 @@
 using Engine.UI;
 using Korvane.Tests.Fixtures;
 
-namespace Korvane.Tests.Screens;
+namespace Korvane.Tests.UI;
 
 public class OutcomeScreenTests
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Hosting;
 
 /// <summary>
 /// Whether a window can be opened at all. The windowing library's X11 build ends the whole process from native

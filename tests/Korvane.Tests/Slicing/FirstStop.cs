@@ -7,7 +7,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Korvane.Content;
 
-namespace Korvane.Tests.Feel;
+namespace Korvane.Tests.Slicing;
 
 /// <summary>The game's first level, played headless up to its first stop with slashing unlocked.</summary>
 internal sealed class FirstStop : IDisposable

@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Engine.Testing;
 using Xunit.Abstractions;
 
-namespace Korvane.Tests.Feel;
+namespace Korvane.Tests.Slicing;
 
 public class FirstStopSlashTests(ITestOutputHelper output)
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Testing;
 using Korvane.Tests.Fixtures;
 
-namespace Korvane.Tests.Screens;
+namespace Korvane.Tests.UI;
 
 public class MainScreenTests
 {

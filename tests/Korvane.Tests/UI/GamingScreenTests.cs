@@ -3,7 +3,7 @@ using Engine.Testing;
 using Engine.UI;
 using Korvane.Tests.Fixtures;
 
-namespace Korvane.Tests.Screens;
+namespace Korvane.Tests.UI;
 
 public class GamingScreenTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Korvane.Tests.Feel;
+namespace Korvane.Tests.Slicing;
 
 /// <summary>The two pieces of one cut, measured where they are drawn.</summary>
 internal sealed class CutPieces
