@@ -28,12 +28,15 @@ internal static class ObjectCopier
         public Dictionary<EngineObject, EngineObject> Map { get; } = map;
     }
 
-    public static Result Copy(Runtime runtime, GameObject source, Transform? parent, bool keepWorld)
+    /// <param name="filter">Leaves objects and components out of the copy (never the root); null copies everything.</param>
+    public static Result Copy(Runtime runtime, GameObject source, Transform? parent, bool keepWorld, ICopyFilter? filter = null)
     {
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        // Sized up front: growing through every doubling costs a ragdoll's copy more than the map it ends with.
+        var components = CountComponents(source);
+        var map = new Dictionary<EngineObject, EngineObject>(components, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>(components);
         var scene = parent?.GameObject.Scene ?? runtime.Scenes.ActiveScene;
-        var root = CreateTree(runtime, source, scene, map, pairs);
+        var root = CreateTree(runtime, source, scene, map, pairs, filter);
 
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
         CopyTransformValues(source, root, map);
@@ -64,7 +67,7 @@ internal static class ObjectCopier
     }
 
     private static GameObject CreateTree(Runtime runtime, GameObject src, Scene scene,
-        Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+        Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs, ICopyFilter? filter)
     {
         var go = new GameObject(runtime, src.Name, scene) { Layer = src.Layer };
         go._activeSelf = src._activeSelf;
@@ -73,6 +76,11 @@ internal static class ObjectCopier
         foreach (var c in src._components)
         {
             if (c is Transform || c._destroyed) continue;
+            if (filter is not null && !filter.Keeps(c))
+            {
+                map[c] = null!;
+                continue;
+            }
             var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
             copy._gameObject = go;
             go._components.Add(copy);
@@ -81,18 +89,40 @@ internal static class ObjectCopier
         }
         foreach (var child in src.Transform._children)
         {
-            var childCopy = CreateTree(runtime, child.GameObject, scene, map, pairs);
+            if (filter is not null && !filter.Keeps(child.GameObject))
+            {
+                LeaveOut(child.GameObject, map);
+                continue;
+            }
+            var childCopy = CreateTree(runtime, child.GameObject, scene, map, pairs, filter);
             childCopy.Transform.AttachForCopy(go.Transform);
         }
         return go;
+    }
+
+    /// <summary>Components in the tree, transforms included, plus its objects: the map's entries for a whole copy.</summary>
+    private static int CountComponents(GameObject src)
+    {
+        var count = 1 + src._components.Count;
+        foreach (var child in src.Transform._children) count += CountComponents(child.GameObject);
+        return count;
+    }
+
+    private static void LeaveOut(GameObject src, Dictionary<EngineObject, EngineObject> map)
+    {
+        map[src] = null!;
+        foreach (var c in src._components) map[c] = null!;
+        foreach (var child in src.Transform._children) LeaveOut(child.GameObject, map);
     }
 
     private static void CopyTransformValues(GameObject src, GameObject dst, Dictionary<EngineObject, EngineObject> map)
     {
         dst.Transform.SetLocalPositionAndRotation(src.Transform.LocalPosition, src.Transform.LocalRotation);
         dst.Transform.LocalScale = src.Transform.LocalScale;
-        for (var i = 0; i < src.Transform._children.Count; i++)
-            CopyTransformValues(src.Transform._children[i].GameObject, dst.Transform._children[i].GameObject, map);
+        // Children left out of the copy are missing from it, so pair them through the map, not by index.
+        foreach (var child in src.Transform._children)
+            if (map.TryGetValue(child.GameObject, out var copy) && copy is GameObject childCopy)
+                CopyTransformValues(child.GameObject, childCopy, map);
     }
 
     private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)

@@ -9,16 +9,23 @@ namespace Engine.Physics;
 /// </summary>
 internal static class HullFaces
 {
+    // Every cut piece builds hulls as it enters the world: the working lists are kept per thread.
+    [ThreadStatic] private static Scratch? _scratch;
+
     /// <summary>
     /// Faces as index triples, wound so that Cross(b − a, c − a) points out, and a point inside the hull.
     /// False when the points span no volume. <paramref name="tolerance"/> is a share of the set's size.
+    /// The face list belongs to this thread's next call: read it before building another hull.
     /// </summary>
     public static bool TryBuild(ReadOnlySpan<JVector> points, float tolerance, out List<(int A, int B, int C)> faces, out JVector inside)
     {
-        faces = [];
+        var scratch = _scratch ??= new Scratch();
+        faces = scratch.Faces;
+        faces.Clear();
         inside = JVector.Zero;
         if (points.Length < 4) return false;
-        var p = new Vector3[points.Length];
+        if (scratch.Points.Length < points.Length) scratch.Points = new Vector3[Math.Max(points.Length, scratch.Points.Length * 2)];
+        var p = scratch.Points.AsSpan(0, points.Length);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (var i = 0; i < p.Length; i++)
         {
@@ -33,7 +40,7 @@ internal static class HullFaces
         foreach (var f in (ReadOnlySpan<(int, int, int)>)[(s.A, s.B, s.C), (s.A, s.D, s.B), (s.B, s.D, s.C), (s.A, s.C, s.D)])
             faces.Add(Outward(p, f, centre));
 
-        var horizon = new List<(int U, int V)>();
+        var horizon = scratch.Horizon;
         for (var i = 0; i < p.Length; i++)
         {
             if (i == s.A || i == s.B || i == s.C || i == s.D) continue;
@@ -63,44 +70,44 @@ internal static class HullFaces
         else edges.Add((u, v));
     }
 
-    private static (int, int, int) Outward(Vector3[] p, (int A, int B, int C) f, Vector3 centre)
+    private static (int, int, int) Outward(ReadOnlySpan<Vector3> p, (int A, int B, int C) f, Vector3 centre)
     {
         var n = Vector3.Cross(p[f.B] - p[f.A], p[f.C] - p[f.A]);
         return Vector3.Dot(n, centre - p[f.A]) < 0f ? f : (f.A, f.C, f.B);
     }
 
-    private static bool TrySeed(Vector3[] p, float eps, out (int A, int B, int C, int D) seed)
+    private static bool TrySeed(ReadOnlySpan<Vector3> p, float eps, out (int A, int B, int C, int D) seed)
     {
         seed = default;
         var a = 0;
         for (var i = 1; i < p.Length; i++)
             if (p[i].X < p[a].X) a = i;
-        var b = Farthest(p, i => Vector3.DistanceSquared(p[i], p[a]));
+        var b = 0;
+        var far = Vector3.DistanceSquared(p[0], p[a]);
+        for (var i = 1; i < p.Length; i++)
+            if (Vector3.DistanceSquared(p[i], p[a]) is var d && d > far) (b, far) = (i, d);
         if (Vector3.Distance(p[a], p[b]) <= eps) return false;
         var axis = Vector3.Normalize(p[b] - p[a]);
-        var c = Farthest(p, i => Vector3.Cross(p[i] - p[a], axis).LengthSquared());
+        var c = 0;
+        far = Vector3.Cross(p[0] - p[a], axis).LengthSquared();
+        for (var i = 1; i < p.Length; i++)
+            if (Vector3.Cross(p[i] - p[a], axis).LengthSquared() is var d && d > far) (c, far) = (i, d);
         var normal = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
         if (normal.Length() <= eps * Vector3.Distance(p[a], p[b])) return false;
         normal = Vector3.Normalize(normal);
-        var d = Farthest(p, i => MathF.Abs(Vector3.Dot(p[i] - p[a], normal)));
-        if (MathF.Abs(Vector3.Dot(p[d] - p[a], normal)) <= eps) return false;
-        seed = (a, b, c, d);
+        var e = 0;
+        far = MathF.Abs(Vector3.Dot(p[0] - p[a], normal));
+        for (var i = 1; i < p.Length; i++)
+            if (MathF.Abs(Vector3.Dot(p[i] - p[a], normal)) is var d && d > far) (e, far) = (i, d);
+        if (MathF.Abs(Vector3.Dot(p[e] - p[a], normal)) <= eps) return false;
+        seed = (a, b, c, e);
         return true;
     }
 
-    private static int Farthest(Vector3[] p, Func<int, float> distance)
+    private sealed class Scratch
     {
-        var best = 0;
-        var bestDistance = distance(0);
-        for (var i = 1; i < p.Length; i++)
-        {
-            var di = distance(i);
-            if (di > bestDistance)
-            {
-                best = i;
-                bestDistance = di;
-            }
-        }
-        return best;
+        public Vector3[] Points = new Vector3[64];
+        public readonly List<(int A, int B, int C)> Faces = [];
+        public readonly List<(int U, int V)> Horizon = [];
     }
 }

@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
     private readonly List<CharacterJoint> _joints = [];
     private readonly Dictionary<ulong, ColliderShape> _shapesById = [];
 
+    /// <summary>Reused for a body's colliders as it enters; taken while in use, so a nested entry gets its own.</summary>
+    private List<Collider>? _entering = [];
+
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
     internal bool TryGetShape(ulong id, out ColliderShape shape) => _shapesById.TryGetValue(id, out shape!);
@@ -64,7 +67,10 @@ public sealed partial class PhysicsWorld
         while (at > 0 && _bodies[at - 1]._depth > rb._depth) at--;
         _bodies.Insert(at, rb);
 
-        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        var found = _entering ?? [];
+        _entering = null;
+        rb.GameObject.GetComponentsInChildren(found);
+        foreach (var c in found)
         {
             if (!c.IsLive || !ReferenceEquals(c.FindRigidbody(null), rb)) continue;
             if (c._shape is not null) Unregister(c);
@@ -72,6 +78,8 @@ public sealed partial class PhysicsWorld
             if (c._id == 0) c._id = ++_nextColliderId;
             Attach(rb, c);
         }
+        found.Clear();
+        _entering = found;
         rb.RecomputeMass();
         rb.ApplyPendingVelocity();
         BuildPendingJoints();

@@ -13,6 +13,7 @@ namespace Engine.Slicing;
 public sealed class CharacterCutTarget
 {
     private readonly Dictionary<Rigidbody, int> _bodyNodes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameObject, int> _objectNodes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Describes <paramref name="root"/> and all its descendants (inactive ones too). <paramref name="colliders"/>
@@ -55,12 +56,16 @@ public sealed class CharacterCutTarget
     /// <summary>The node that carries <paramref name="body"/>, or -1 when it is outside this tree.</summary>
     internal int NodeOf(Rigidbody? body) => body is not null && _bodyNodes.TryGetValue(body, out var i) ? i : -1;
 
+    /// <summary>The node of <paramref name="go"/>, or -1 when it was not in the tree at capture time.</summary>
+    internal int NodeOf(GameObject go) => _objectNodes.TryGetValue(go, out var i) ? i : -1;
+
     private void Capture(Transform t, int parent, int body, HashSet<Collider> listed, List<CutNode> nodes)
     {
         var go = t.GameObject;
         var node = new CutNode(t, parent) { LocalToWorld = t.LocalToWorldMatrix };
         var index = nodes.Count;
         nodes.Add(node);
+        _objectNodes[go] = index;
 
         node.Rigidbody = go.GetComponent<Rigidbody>();
         if (node.Rigidbody is not null)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Slicing;
 
@@ -15,36 +16,51 @@ internal static class HullThinning
     /// <summary>The 26 directions to the neighbours of a cell in a cube lattice: faces, edges and corners.</summary>
     private static readonly Vector3[] Directions = MakeDirections();
 
+    // One lane per pair of opposite directions (i and 25 - i): a point's 13 products come out of three
+    // multiply-adds, summed in the order a single dot product sums them (so ties break the same way), and the
+    // lanes keep each pair's highest and lowest.
+    private static readonly (Vector256<float> X, Vector256<float> Y, Vector256<float> Z)[] Lanes = MakeLanes();
+
     public static Vector3[] Thin(ReadOnlySpan<Vector3> points)
     {
         if (points.Length <= KeepAtMost) return points.ToArray();
-        // The directions come in opposite pairs (i and 25 - i), so one dot product serves both ends: a single
-        // pass over the points with 13 products each, instead of 26 passes.
         const int pairs = 13;
         Span<int> best = stackalloc int[Directions.Length];
-        Span<float> high = stackalloc float[pairs];
-        Span<float> low = stackalloc float[pairs];
-        high.Fill(float.NegativeInfinity);
-        low.Fill(float.PositiveInfinity);
-        best.Clear();
+        var lanes = Lanes;
+        var (ax, ay, az) = lanes[0];
+        var (bx, by, bz) = lanes[1];
+        var highA = Vector256.Create(float.NegativeInfinity);
+        var highB = highA;
+        var lowA = Vector256.Create(float.PositiveInfinity);
+        var lowB = lowA;
+        Vector256<int> highAt = default, highBt = default, lowAt = default, lowBt = default;
         for (var i = 0; i < points.Length; i++)
         {
             var p = points[i];
-            for (var k = 0; k < pairs; k++)
-            {
-                var dot = Vector3.Dot(p, Directions[k]);
-                if (dot > high[k])
-                {
-                    high[k] = dot;
-                    best[k] = i;
-                }
-                // Strictly lower, so ties keep the first point, as a scan along the opposite direction would.
-                if (dot < low[k])
-                {
-                    low[k] = dot;
-                    best[Directions.Length - 1 - k] = i;
-                }
-            }
+            var x = Vector256.Create(p.X);
+            var y = Vector256.Create(p.Y);
+            var z = Vector256.Create(p.Z);
+            var at = Vector256.Create(i);
+            var a = x * ax + y * ay + z * az;
+            var b = x * bx + y * by + z * bz;
+            // Strict comparisons, so ties keep the first point and a point that is not a number is never taken.
+            var up = Vector256.GreaterThan(a, highA);
+            highA = Vector256.ConditionalSelect(up, a, highA);
+            highAt = Vector256.ConditionalSelect(up.AsInt32(), at, highAt);
+            var down = Vector256.LessThan(a, lowA);
+            lowA = Vector256.ConditionalSelect(down, a, lowA);
+            lowAt = Vector256.ConditionalSelect(down.AsInt32(), at, lowAt);
+            up = Vector256.GreaterThan(b, highB);
+            highB = Vector256.ConditionalSelect(up, b, highB);
+            highBt = Vector256.ConditionalSelect(up.AsInt32(), at, highBt);
+            down = Vector256.LessThan(b, lowB);
+            lowB = Vector256.ConditionalSelect(down, b, lowB);
+            lowBt = Vector256.ConditionalSelect(down.AsInt32(), at, lowBt);
+        }
+        for (var k = 0; k < pairs; k++)
+        {
+            best[k] = k < Vector256<int>.Count ? highAt.GetElement(k) : highBt.GetElement(k - Vector256<int>.Count);
+            best[Directions.Length - 1 - k] = k < Vector256<int>.Count ? lowAt.GetElement(k) : lowBt.GetElement(k - Vector256<int>.Count);
         }
         Span<int> chosen = stackalloc int[Directions.Length];
         var count = 0;
@@ -53,6 +69,29 @@ internal static class HullThinning
         var result = new Vector3[count];
         for (var i = 0; i < count; i++) result[i] = points[chosen[i]];
         return result;
+    }
+
+    private static (Vector256<float>, Vector256<float>, Vector256<float>)[] MakeLanes()
+    {
+        var lanes = new (Vector256<float>, Vector256<float>, Vector256<float>)[2];
+        var n = Vector256<float>.Count;
+        Span<float> x = stackalloc float[n], y = stackalloc float[n], z = stackalloc float[n];
+        for (var v = 0; v < 2; v++)
+        {
+            x.Clear();
+            y.Clear();
+            z.Clear();
+            for (var l = 0; l < n; l++)
+            {
+                var k = v * n + l;
+                if (k >= Directions.Length / 2) continue;
+                x[l] = Directions[k].X;
+                y[l] = Directions[k].Y;
+                z[l] = Directions[k].Z;
+            }
+            lanes[v] = (Vector256.Create<float>(x), Vector256.Create<float>(y), Vector256.Create<float>(z));
+        }
+        return lanes;
     }
 
     private static Vector3[] MakeDirections()

@@ -14,7 +14,7 @@ internal sealed partial class PieceBuilder
 
     private static HullScratch Scratch => _hullScratch ??= new HullScratch();
 
-    private void UseHalf(PieceCopy piece, PieceLayout layout, int i)
+    private void UseHalf(PieceCopy piece, PieceLayout layout, int i, GameObject go)
     {
         var node = job.Nodes[i];
         var cut = job.Cuts[i];
@@ -22,7 +22,8 @@ internal sealed partial class PieceBuilder
         var half = negative ? cut.Negative! : cut.Positive!;
         if (piece.CopyOf(node.Filter) is { } filter) filter.Mesh = half;
         if (piece.CopyOf(node.Renderer) is { } renderer) renderer.Materials = WithCap(renderer, cut.CapSubmesh);
-        if (node.Colliders.Length > 0) ReplaceColliders(piece, node, cut.HullPoints(negative, Scratch));
+        // Its colliders were left out of the copy: a hull of the half stands in for them.
+        if (node.Colliders.Length > 0) AddHull(go, cut.HullPoints(negative, Scratch));
     }
 
     private Material[] WithCap(MeshRenderer renderer, int capSubmesh)
@@ -31,18 +32,6 @@ internal sealed partial class PieceBuilder
         for (var s = 0; s < capSubmesh; s++) materials[s] = renderer.MaterialFor(s) ?? (_plainSurface ??= new Material { Name = "default" });
         materials[capSubmesh] = cutFace;
         return materials;
-    }
-
-    private static void ReplaceColliders(PieceCopy piece, CutNode node, ReadOnlySpan<Vector3> hull)
-    {
-        GameObject? go = null;
-        foreach (var c in node.Colliders)
-        {
-            if (piece.CopyOf(c) is not { } copy) continue;
-            go = copy.GameObject;
-            go.Runtime.DestroyImmediate(copy);
-        }
-        if (go is not null) AddHull(go, hull);
     }
 
     private static void AddHull(GameObject go, ReadOnlySpan<Vector3> points)

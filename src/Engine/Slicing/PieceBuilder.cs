@@ -4,21 +4,19 @@ using Engine.Rendering;
 namespace Engine.Slicing;
 
 /// <summary>
-/// Builds one piece on the main thread: a copy of the whole character (so it carries the root's components)
-/// made under an inactive holder, then pruned to the bones of its side while nothing in it has woken yet.
+/// Builds one piece on the main thread: a copy of the character (so it carries the root's components) made under
+/// an inactive holder, holding only what the piece keeps, and finished while nothing in it has woken yet.
 /// </summary>
 internal sealed partial class PieceBuilder(CutJob job, Material cutFace)
 {
     public PieceCopy Build(PieceLayout layout, Transform holder)
     {
         var target = job.Request.Target;
-        var copy = ObjectCopier.Copy(target.Root.Runtime, target.Root, holder, keepWorld: false);
+        var copy = ObjectCopier.Copy(target.Root.Runtime, target.Root, holder, keepWorld: false, new PieceFilter(job, layout));
         var piece = new PieceCopy(copy.Root, copy.Map);
         var nodes = job.Nodes;
-        // Joints first: pruning a body would leave a joint that points at nothing, which reads as a world anchor.
-        for (var i = 0; i < nodes.Length; i++) PruneJoints(piece, layout, i);
         var solid = new bool[nodes.Length + 1];
-        for (var i = 0; i < nodes.Length; i++) PruneNode(piece, layout, i, solid);
+        for (var i = 0; i < nodes.Length; i++) FinishNode(piece, layout, i, solid);
         for (var i = 0; i < nodes.Length; i++)
         {
             var node = nodes[i];
@@ -26,49 +24,23 @@ internal sealed partial class PieceBuilder(CutJob job, Material cutFace)
             // Its colliders all went to the other piece: give the body a hull of what it still draws.
             if (piece.CopyOf(node.Transform) is { } t) AddHull(t.GameObject, PartPoints(layout, i, i));
         }
-        foreach (var runner in piece.Root.GetComponentsInChildren<PostponedWorkRunner>(includeInactive: true))
-            target.Root.Runtime.DestroyImmediate(runner);
         return piece;
     }
 
-    private void PruneJoints(PieceCopy piece, PieceLayout layout, int i)
-    {
-        var node = job.Nodes[i];
-        if (!EngineObject.IsAlive(node.Transform)) return;
-        foreach (var joint in node.Transform.GameObject.GetComponents<CharacterJoint>())
-        {
-            var linked = job.Request.Target.NodeOf(joint.ConnectedBody);
-            var keep = layout.KeepsBody[i] && (linked < 0 || layout.KeepsBody[linked]);
-            if (!keep && piece.CopyOf(joint) is { } copy) node.Transform.Runtime.DestroyImmediate(copy);
-        }
-    }
-
-    private void PruneNode(PieceCopy piece, PieceLayout layout, int i, bool[] solid)
+    private void FinishNode(PieceCopy piece, PieceLayout layout, int i, bool[] solid)
     {
         var node = job.Nodes[i];
         if (piece.CopyOf(node.Transform) is not { } t) return;
         var go = t.GameObject;
-        var runtime = go.Runtime;
-        if (!layout.Survives[i])
+        if (layout.Belongs[i] && job.Sides[i] == MeshPlaneSide.Both)
         {
-            runtime.DestroyImmediate(go);
-            return;
-        }
-        if (!layout.Belongs[i]) StripConnector(go);
-        else if (job.Sides[i] == MeshPlaneSide.Both)
-        {
-            if (node.HasMesh) UseHalf(piece, layout, i);
-            else ReplaceColliders(piece, node, PartPoints(layout, node.Body, i));
+            if (node.HasMesh) UseHalf(piece, layout, i, go);
+            else if (node.Colliders.Length > 0) AddHull(go, PartPoints(layout, node.Body, i));
             solid[node.Body + 1] |= node.Colliders.Length > 0;
         }
-        else solid[node.Body + 1] |= node.Colliders.Length > 0;
+        else if (layout.Belongs[i]) solid[node.Body + 1] |= node.Colliders.Length > 0;
 
         if (piece.CopyOf(node.Rigidbody) is not { } body) return;
-        if (!layout.KeepsBody[i])
-        {
-            runtime.DestroyImmediate(body);
-            return;
-        }
         var share = job.MassShare(i, layout.Side);
         if (share < 1f) body.Mass = node.Rigidbody!.Mass * share;
         if (EngineObject.IsAlive(node.Rigidbody) && !node.Rigidbody.IsKinematic)
@@ -76,13 +48,6 @@ internal sealed partial class PieceBuilder(CutJob job, Material cutFace)
             body.Velocity = node.Rigidbody.Velocity;
             body.AngularVelocity = node.Rigidbody.AngularVelocity;
         }
-    }
-
-    private static void StripConnector(GameObject go)
-    {
-        var runtime = go.Runtime;
-        foreach (var c in go.Components.ToArray())
-            if (c is MeshRenderer or MeshFilter or Collider) runtime.DestroyImmediate(c);
     }
 
     private bool HadColliders(int body)
