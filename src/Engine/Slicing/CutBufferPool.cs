@@ -14,16 +14,24 @@ internal sealed class CutBufferPool
 {
     // Cuts of varied planes ask for ever new lengths, so what a shelf keeps is bounded: past this it starts afresh.
     private const long ShelfBytes = 16L << 20;
+    private const int MeshesKept = 256;
 
-    private readonly Shelf<Vector3> _vectors = new(ShelfBytes / 12);
-    private readonly Shelf<Color> _colors = new(ShelfBytes / 16);
-    private readonly Shelf<Vector2> _uvs = new(ShelfBytes / 8);
-    private readonly Shelf<int> _indices = new(ShelfBytes / 4);
+    private readonly Shelf<Vector3> _vectors;
+    private readonly Shelf<Color> _colors;
+    private readonly Shelf<Vector2> _uvs;
+    private readonly Shelf<int> _indices;
     private readonly Stack<Mesh> _meshes = new();
     private readonly ConcurrentQueue<MeshLease> _released = new();
     private readonly Action<MeshLease> _giveBack;
 
-    public CutBufferPool() => _giveBack = _released.Enqueue;
+    public CutBufferPool(long shelfBytes = ShelfBytes)
+    {
+        _vectors = new(shelfBytes / 12);
+        _colors = new(shelfBytes / 16);
+        _uvs = new(shelfBytes / 8);
+        _indices = new(shelfBytes / 4);
+        _giveBack = _released.Enqueue;
+    }
 
     /// <summary>A lease on the two halves of one cut, held once by the caller; they come back here when its last user lets go.</summary>
     public MeshLease Lease(Mesh negative, Mesh positive) => new(_giveBack, negative, positive);
@@ -53,8 +61,15 @@ internal sealed class CutBufferPool
         _vectors.Give(mesh.Normals);
         _colors.Give(mesh.Colors);
         _uvs.Give(mesh.Uvs);
-        for (var s = 0; s < mesh.SubmeshCount; s++) _indices.Give(mesh.GetTriangles(s));
-        _meshes.Push(mesh);
+        for (var s = 0; s < mesh.SubmeshCount; s++)
+        {
+            _indices.Give(mesh.GetTriangles(s));
+            mesh.SetTriangles([], s);
+        }
+        // Let go of the arrays, so those a full shelf drops are freed, not kept alive by a shelved mesh.
+        mesh.SetVertices([], [], [], [], default);
+        mesh.CutTopology = null;
+        if (_meshes.Count < MeshesKept) _meshes.Push(mesh);
     }
 
     private sealed class Shelf<T>(long capacity)

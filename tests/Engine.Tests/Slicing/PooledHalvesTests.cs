@@ -54,4 +54,30 @@ public class PooledHalvesTests
             Assert.Equal(before[i].Volume, drawn[i].Volume());
         }
     }
+
+    [Fact]
+    public void PoolKeepsABoundedAmountAndFreesWhatItDrops()
+    {
+        // Room for 100 positions: cuts by ever new planes must not pile up arrays of ever new lengths.
+        var pool = new CutBufferPool(shelfBytes: 100 * 12);
+        Mesh Half(int vertices)
+        {
+            var mesh = new Mesh();
+            mesh.SetVertices(new Vector3[vertices], [], [], [], default);
+            return mesh;
+        }
+        var first = Half(60);
+        var kept = first.Positions;
+        pool.Give(first);
+        Assert.Empty(first.Positions);
+        Assert.Same(kept, pool.Vectors(60));
+        var second = Half(60);
+        var dropped = second.Positions;
+        pool.Give(second);
+        var overflow = Half(50);
+        var latest = overflow.Positions;
+        pool.Give(overflow);
+        Assert.NotSame(dropped, pool.Vectors(60));
+        Assert.Same(latest, pool.Vectors(50));
+    }
 }
