@@ -28,6 +28,9 @@ public sealed class Mesh
     /// <summary>What the cutter derived from this mesh (kept with the <see cref="Version"/> it was made for).</summary>
     internal object? CutTopology { get; set; }
 
+    /// <summary>Set while this mesh's arrays belong to a pool; users hold it so they are not reused under them.</summary>
+    internal MeshLease? Lease { get; set; }
+
     public Vector3[] Positions
     {
         get => _positions;
@@ -192,6 +195,8 @@ public sealed class Mesh
         Bounds = Bounds,
         Version = Version,
         CutTopology = CutTopology,
+        // Same pooled arrays, so a holder of the view keeps them from being reused.
+        Lease = Lease,
     };
 
     private void Touch() => Version++;

@@ -20,6 +20,7 @@ internal sealed class CharacterCut
     private PieceCopy? _negative;
     private PieceCopy? _positive;
     private Exception? _failure;
+    private Task? _worker;
     private bool _over;
 
     public CharacterCut(CutJob job, SliceOperation operation, SliceableCharacter? owner, Action<SliceResult>? callback,
@@ -55,7 +56,7 @@ internal sealed class CharacterCut
             Continue();
             return;
         }
-        var worker = Task.Run(Compute);
+        var worker = _worker = Task.Run(Compute);
         _operation.Started(worker);
         // Always land two frames on, waiting for the worker if it is still busy: the frame a cut lands on never
         // depends on thread timing, so runs repeat exactly, and a crowd's cuts get a whole frame to compute.
@@ -160,9 +161,23 @@ internal sealed class CharacterCut
         _over = true;
         if (EngineObject.IsAlive(_runner)) _runner.Release();
         _runner = null;
-        _operation.Complete(result);
-        _owner?.CutDelivered(this, result);
-        _callback?.Invoke(result);
+        try
+        {
+            _operation.Complete(result);
+            _owner?.CutDelivered(this, result);
+            _callback?.Invoke(result);
+        }
+        finally
+        {
+            ReleaseMeshes();
+        }
+    }
+
+    /// <summary>The job's meshes may go back to their pools, but never while the worker still reads them.</summary>
+    private void ReleaseMeshes()
+    {
+        if (_worker is { IsCompleted: false } worker) worker.ContinueWith(_ => _job.ReleaseMeshes(), TaskScheduler.Default);
+        else _job.ReleaseMeshes();
     }
 
     /// <summary>The body went away before the cut was delivered: nothing is built and the caller hears "not cut".</summary>
@@ -174,8 +189,15 @@ internal sealed class CharacterCut
         _root.Runtime.Log.Warning($"'{_root.Name}' went away before its cut was finished; nothing was cut.");
         if (EngineObject.IsAlive(_holder)) _holder.Runtime.DestroyImmediate(_holder);
         var result = SliceResult.NotCut(_job.Request.ExtraData);
-        _operation.Complete(result);
-        _owner?.CutAbandoned(this);
-        _callback?.Invoke(result);
+        try
+        {
+            _operation.Complete(result);
+            _owner?.CutAbandoned(this);
+            _callback?.Invoke(result);
+        }
+        finally
+        {
+            ReleaseMeshes();
+        }
     }
 }

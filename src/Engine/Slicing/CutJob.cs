@@ -17,6 +17,8 @@ internal sealed class CutJob
     public const float MinimumMassShare = 0.05f;
 
     private readonly Mesh?[] _toCut;
+    // Pooled meshes this job reads or made: kept from reuse until the cut is over (ReleaseMeshes).
+    private readonly List<MeshLease> _holds = [];
     private Dictionary<int, float>? _negativeShares;
 
     public CutJob(CutRequest request, Plane plane, bool copyMeshes)
@@ -34,6 +36,7 @@ internal sealed class CutJob
             var node = nodes[i];
             if (node.Mesh is { } mesh)
             {
+                if (MeshLease.HoldOf(mesh) is { } held) _holds.Add(held);
                 var local = MeshCutter.PlaneToLocal(plane, node.LocalToWorld);
                 Sides[i] = local.Normal == Vector3.Zero ? MeshPlaneSide.None : SidePlane.Classify(mesh.Bounds, local);
                 // Only straddling meshes are cut, so bones wholly on one side cost a box test.
@@ -93,6 +96,8 @@ internal sealed class CutJob
                 if (cut.IsCut)
                 {
                     Cuts[i] = cut;
+                    // The halves come held once for their maker; this job lets go when the pieces hold them.
+                    if (cut.Negative!.Lease is { } made) _holds.Add(made);
                     Meshes.Add(cut.Negative!);
                     Meshes.Add(cut.Positive!);
                     HalfVolumes[i] = (MathF.Abs(cut.Negative!.Volume()), MathF.Abs(cut.Positive!.Volume()));
@@ -107,6 +112,19 @@ internal sealed class CutJob
         if (!IsCut) return;
         Negative = new PieceLayout(nodes, Sides, CenterSides, MeshPlaneSide.Negative);
         Positive = new PieceLayout(nodes, Sides, CenterSides, MeshPlaneSide.Positive);
+    }
+
+    /// <summary>
+    /// Lets go of the meshes this job read and made, once nothing of the cut reads them any more (the worker is
+    /// done and the pieces, if any, hold their own). Any thread; later calls do nothing.
+    /// </summary>
+    public void ReleaseMeshes()
+    {
+        lock (_holds)
+        {
+            foreach (var lease in _holds) lease.Release();
+            _holds.Clear();
+        }
     }
 
     /// <summary>

@@ -21,9 +21,15 @@ internal static class HullThinning
     // lanes keep each pair's highest and lowest.
     private static readonly (Vector256<float> X, Vector256<float> Y, Vector256<float> Z)[] Lanes = MakeLanes();
 
-    public static Vector3[] Thin(ReadOnlySpan<Vector3> points)
+    public static Vector3[] Thin(ReadOnlySpan<Vector3> points) => Thin(points, stackalloc Vector3[KeepAtMost]).ToArray();
+
+    /// <summary>
+    /// The points kept: <paramref name="points"/> itself when it is small enough, otherwise the extremes written
+    /// into <paramref name="into"/> (at least <see cref="KeepAtMost"/> long), so the caller decides what to copy.
+    /// </summary>
+    public static ReadOnlySpan<Vector3> Thin(ReadOnlySpan<Vector3> points, Span<Vector3> into)
     {
-        if (points.Length <= KeepAtMost) return points.ToArray();
+        if (points.Length <= KeepAtMost) return points;
         const int pairs = 13;
         Span<int> best = stackalloc int[Directions.Length];
         var lanes = Lanes;
@@ -66,9 +72,8 @@ internal static class HullThinning
         var count = 0;
         foreach (var index in best)
             if (!chosen[..count].Contains(index)) chosen[count++] = index;
-        var result = new Vector3[count];
-        for (var i = 0; i < count; i++) result[i] = points[chosen[i]];
-        return result;
+        for (var i = 0; i < count; i++) into[i] = points[chosen[i]];
+        return into[..count];
     }
 
     private static (Vector256<float>, Vector256<float>, Vector256<float>)[] MakeLanes()

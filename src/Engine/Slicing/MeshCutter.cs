@@ -148,6 +148,7 @@ public sealed partial class MeshCutter
     {
         _n = plane.Normal;
         _d = plane.D;
+        _pool.TakeBackReleased();
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0) return new MeshCutResult(MeshPlaneSide.None, plane);
         var topology = MeshTopology.Of(mesh);
         var eps = Tolerance(mesh, out var maxSize, out var maxAbs);
@@ -165,6 +166,7 @@ public sealed partial class MeshCutter
         var negMesh = BuildMesh(mesh, topology, _neg, true);
         var posMesh = BuildMesh(mesh, topology, _pos, false);
         ReleaseVertices();
+        _pool.Lease(negMesh, posMesh);
         var surface = _vertexCount + _cutCount;
         return new MeshCutResult(plane, negMesh, posMesh, mesh.SubmeshCount, _neg.LoopCount, _neg.OpenCount, surface, surface);
     }

@@ -38,7 +38,8 @@ internal sealed partial class PieceBuilder
     {
         if (points.IsEmpty) return;
         var hull = go.AddComponent<ConvexHullCollider>();
-        hull.SetPoints(HullThinning.Thin(points));
+        // The hull copies what it is given, so the thinned points need no array of their own.
+        hull.SetPoints(HullThinning.Thin(points, stackalloc Vector3[HullThinning.KeepAtMost]));
         // Placed before the object's rigid body, where the replaced collider was: the body then enters the world
         // with its final centre of mass, and joints built after it get their pivots from that.
         var list = go._components;
