@@ -4,9 +4,9 @@ namespace Engine.Physics;
 
 public sealed partial class Rigidbody
 {
-    /// <summary>Quaternion dot product above which two rotations count as equal (about 0.1 degree).</summary>
     [NonSerialized] private bool _reportedRunaway;
 
+    /// <summary>Quaternion dot product above which two rotations count as equal (about 0.1 degree).</summary>
     private const float RotationTolerance = 0.9999996f;
 
     /// <summary>Below this the transform counts as where the simulation left it. World units.</summary>
@@ -47,7 +47,6 @@ public sealed partial class Rigidbody
         _syncedRotation = rotation;
     }
 
-    /// <summary>Before a step: drive kinematic bodies to their transform, teleport moved dynamic ones, apply forces.</summary>
     private void StopIfRunaway(Jitter2.Dynamics.RigidBody body)
     {
         var v = (Vector3)body.Velocity;
@@ -65,6 +64,7 @@ public sealed partial class Rigidbody
         if (!finite) TeleportToTransform();
     }
 
+    /// <summary>Before a step: drive kinematic bodies to their transform, teleport moved dynamic ones, apply forces.</summary>
     internal void PrepareStep(float dt, float teleportDistance)
     {
         var body = _body!;

@@ -79,7 +79,7 @@ public sealed class CompletedViewState : IState, IVideoButtonState
 
     private void GiveReward(int reward)
     {
-        _inventory.Currency += reward;
+        _inventory.Currency = Saturating.Add(_inventory.Currency, reward);
         // An advert that ends as the game shuts down still pays; there is no screen left to show it on.
         if (_completedView.IsDestroyed) return;
         _completedView.PlayEarnRewardsAnimation(_inventory.Currency, Complete);
