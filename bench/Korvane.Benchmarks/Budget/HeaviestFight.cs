@@ -42,6 +42,8 @@ public sealed class HeaviestFight : IDisposable
         Input = rt.CreateObject("Slash input").AddComponent<SlashInput>();
         Host.RunFrame();
         foreach (var e in node.GetComponentsInChildren<Enemy>()) e.OnLevelNodePlay(Hero);
+        // Built by hand, not loaded: end as a level's load does.
+        SceneManager.SettleAfterLoad();
     }
 
     public HeadlessHost Host { get; }

@@ -18,12 +18,9 @@ public static class HeaviestFightBudget
 
     public static int Run(TextWriter output)
     {
-        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _, out _, out _);
-        var gen2Before = GC.CollectionCount(2);
-        var gen0Before = GC.CollectionCount(0);
-        var frames = Measure(out var peakPieces, out var cuts, out var costs, out var slashFrames);
-        var gen2 = GC.CollectionCount(2) - gen2Before;
-        var collections = GC.CollectionCount(0) - gen0Before;
+        for (var i = 0; i < WarmUpRuns; i++) Measure(out _, out _, out _, out _, out _);
+        var frames = Measure(out var peakPieces, out var cuts, out var costs, out var slashFrames, out var collected);
+        var (collections, gen2) = collected;
         if (Environment.GetEnvironmentVariable("KORVANE_BUDGET_TRACE") is not null)
         {
             // Frame: milliseconds, kilobytes allocated on this thread, collections (any generation) it ran into.
@@ -43,9 +40,13 @@ public static class HeaviestFightBudget
         return P(0.99) < P99BudgetMs && frames[^1] < BudgetMs && Math.Max(one, two) < BudgetMs && gen2 == 0 ? 0 : 1;
     }
 
-    private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs, out List<int> slashFrames)
+    /// <summary>One fight, frame by frame; <paramref name="collected"/> counts the collections from its first frame to its last (any generation, and generation 2).</summary>
+    private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs, out List<int> slashFrames,
+        out (int Any, int Gen2) collected)
     {
         using var fight = new HeaviestFight();
+        var gen0Before = GC.CollectionCount(0);
+        var gen2Before = GC.CollectionCount(2);
         var host = fight.Host;
         var times = new List<double>();
         var spent = new List<(long Bytes, int Collections)>();
@@ -72,6 +73,7 @@ public static class HeaviestFightBudget
         slashes.Add(times.Count);
         cuts += Time(fight, Frames);  // pieces cut again
         Frames(260);                 // they fall, lie, shrink and go
+        collected = (GC.CollectionCount(0) - gen0Before, GC.CollectionCount(2) - gen2Before);
         peakPieces = peak;
         costs = spent;
         slashFrames = slashes;

@@ -6,15 +6,17 @@ namespace Engine;
 /// </summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> _components = [];
+    internal readonly List<Component> _components;
     private int _layer;
     private string _name;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
     internal Scene _scene;
 
-    internal GameObject(Runtime runtime, string name, Scene scene)
+    /// <param name="components">Room for this many components, the transform included (a copy knows its count).</param>
+    internal GameObject(Runtime runtime, string name, Scene scene, int components = 4)
     {
+        _components = new List<Component>(components);
         Runtime = runtime;
         _name = name;
         _scene = scene;
@@ -67,7 +69,7 @@ public sealed class GameObject : EngineObject
     public void SetLayerRecursively(int layer)
     {
         Layer = layer;
-        foreach (var child in Transform.Children) child.GameObject.SetLayerRecursively(layer);
+        foreach (var child in Transform._children) child.GameObject.SetLayerRecursively(layer);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T(), null);
@@ -111,9 +113,9 @@ public sealed class GameObject : EngineObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        var list = Found<T>.List;
         GetComponents(list);
-        return list.ToArray();
+        return Found<T>.Drain();
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -128,7 +130,7 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform._children)
         {
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -138,9 +140,28 @@ public sealed class GameObject : EngineObject
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
+        var list = Found<T>.List;
         GetComponentsInChildren(list, includeInactive);
-        return list.ToArray();
+        return Found<T>.Drain();
+    }
+
+    /// <summary>
+    /// Where the array-returning searches gather, so each search allocates only its result. A search runs no
+    /// callbacks, so one list per thread and type is never used twice at once.
+    /// </summary>
+    private static class Found<T>
+    {
+        [ThreadStatic] private static List<T>? _list;
+
+        public static List<T> List => _list ??= [];
+
+        public static T[] Drain()
+        {
+            var list = List;
+            var found = list.Count == 0 ? [] : list.ToArray();
+            list.Clear();
+            return found;
+        }
     }
 
     /// <summary>All matches on this object and its descendants in hierarchy order (self first, then depth first).</summary>
@@ -148,7 +169,7 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in Transform._children) child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>First match on this object or its ancestors, nearest first.</summary>

@@ -1,26 +1,52 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>Keeps components' Awake/OnEnable/OnDisable and the per-frame lists in step with activation.</summary>
 internal sealed class Lifecycle(Runtime runtime)
 {
+    private readonly Stack<List<GameObject>> _spareChanged = new();
+
     /// <summary>Recomputes "active in hierarchy" under <paramref name="go"/> and raises the callbacks that change.</summary>
     public void RefreshHierarchy(GameObject go)
     {
         var parentActive = go.Transform.Parent?.GameObject._activeInHierarchy ?? true;
-        var changed = new List<GameObject>();
+        // Callbacks may refresh another subtree while this one runs, so each refresh takes its own list.
+        var changed = _spareChanged.TryPop(out var spare) ? spare : [];
         Mark(go, parentActive, changed);
-        // Flags first for the whole subtree, so an Awake that searches its children already sees them active.
-        foreach (var o in changed)
+        try
         {
-            if (o._destroyed) continue;
-            var now = o._activeInHierarchy;
-            // Iterate a copy: callbacks may add or remove components.
-            foreach (var c in o._components.ToArray())
+            // Flags first for the whole subtree, so an Awake that searches its children already sees them active.
+            foreach (var o in changed)
+                if (!o._destroyed) Refresh(o);
+        }
+        finally
+        {
+            changed.Clear();
+            _spareChanged.Push(changed);
+        }
+    }
+
+    private void Refresh(GameObject o)
+    {
+        var now = o._activeInHierarchy;
+        // Iterate a copy: callbacks may add or remove components.
+        var count = o._components.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        o._components.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
+                var c = snapshot[i];
                 if (c._destroyed) continue;
                 if (now) Activate(c);
                 else Deactivate(c);
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
     }
 

@@ -22,10 +22,26 @@ internal static class ObjectCopier
     private static readonly MethodInfo CopyValueMethod =
         typeof(ObjectCopier).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
 
+    // Copies are made on the main thread, and one may start inside another (a component's copy hook instantiating):
+    // each takes its own scratch from these stacks and gives it back.
+    [ThreadStatic] private static Stack<Dictionary<EngineObject, EngineObject>>? _spareMaps;
+    [ThreadStatic] private static Stack<List<(Component Source, Component Copy)>>? _sparePairs;
+    private const int SparesKept = 8;
+
     internal sealed class Result(GameObject root, Dictionary<EngineObject, EngineObject> map)
     {
         public GameObject Root { get; } = root;
+
+        /// <summary>Original to copy; give it back with <see cref="ReturnMap"/> once nothing reads it.</summary>
         public Dictionary<EngineObject, EngineObject> Map { get; } = map;
+    }
+
+    /// <summary>Empties a copy's map and keeps it for the next copy. The map must not be used after.</summary>
+    public static void ReturnMap(Dictionary<EngineObject, EngineObject> map)
+    {
+        map.Clear();
+        var spares = _spareMaps ??= new Stack<Dictionary<EngineObject, EngineObject>>();
+        if (spares.Count < SparesKept && !spares.Contains(map)) spares.Push(map);
     }
 
     /// <param name="filter">Leaves objects and components out of the copy (never the root); null copies everything.</param>
@@ -33,11 +49,30 @@ internal static class ObjectCopier
     {
         // Sized up front: growing through every doubling costs a ragdoll's copy more than the map it ends with.
         var components = CountComponents(source);
-        var map = new Dictionary<EngineObject, EngineObject>(components, ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>(components);
+        var map = _spareMaps is { Count: > 0 } maps ? maps.Pop() : new Dictionary<EngineObject, EngineObject>(components, ReferenceEqualityComparer.Instance);
+        map.EnsureCapacity(components);
+        var pairs = _sparePairs is { Count: > 0 } lists ? lists.Pop() : new List<(Component Source, Component Copy)>(components);
+        pairs.EnsureCapacity(components);
         var scene = parent?.GameObject.Scene ?? runtime.Scenes.ActiveScene;
         var root = CreateTree(runtime, source, scene, map, pairs, filter);
+        try
+        {
+            Finish(source, root, parent, keepWorld, map, pairs);
+        }
+        finally
+        {
+            pairs.Clear();
+            var spares = _sparePairs ??= new Stack<List<(Component Source, Component Copy)>>();
+            if (spares.Count < SparesKept) spares.Push(pairs);
+        }
+        runtime.Lifecycle.RefreshHierarchy(root);
+        return new Result(root, map);
+    }
 
+    /// <summary>Fields, then the pose, then the copy hooks, while nothing in the copy is active yet.</summary>
+    private static void Finish(GameObject source, GameObject root, Transform? parent, bool keepWorld,
+        Dictionary<EngineObject, EngineObject> map, List<(Component Source, Component Copy)> pairs)
+    {
         foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
         CopyTransformValues(source, root, map);
 
@@ -62,15 +97,15 @@ internal static class ObjectCopier
         }
         foreach (var (src, dst) in pairs) dst.RunOnCopied(src);
         root._activeSelf = source._activeSelf;
-        runtime.Lifecycle.RefreshHierarchy(root);
-        return new Result(root, map);
     }
 
     private static GameObject CreateTree(Runtime runtime, GameObject src, Scene scene,
         Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs, ICopyFilter? filter)
     {
-        var go = new GameObject(runtime, src.Name, scene) { Layer = src.Layer };
+        // Room for one more: a piece's copy gets a hull or a marker added.
+        var go = new GameObject(runtime, src.Name, scene, src._components.Count + 1) { Layer = src.Layer };
         go._activeSelf = src._activeSelf;
+        if (src.Transform._children.Count > 0) go.Transform._children.Capacity = src.Transform._children.Count;
         map[src] = go;
         map[src.Transform] = go.Transform;
         foreach (var c in src._components)

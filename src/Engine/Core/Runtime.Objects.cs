@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -47,12 +48,9 @@ public sealed partial class Runtime
             _ => throw new ArgumentException($"Cannot instantiate a {template.GetType().Name}.", nameof(template)),
         };
         var copy = ObjectCopier.Copy(this, sourceObject, parent, keepWorld || parent is null);
-        return template switch
-        {
-            GameObject => (T)(EngineObject)copy.Root,
-            Component c => (T)(EngineObject)copy.Map[c],
-            _ => throw new InvalidOperationException(),
-        };
+        var made = template is Component component ? copy.Map[component] : copy.Root;
+        ObjectCopier.ReturnMap(copy.Map);
+        return (T)made;
     }
 
     public T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : EngineObject
@@ -114,19 +112,43 @@ public sealed partial class Runtime
 
     private void RaiseDestroy(GameObject go)
     {
-        foreach (var c in go._components.ToArray())
+        // Callbacks may add or remove components and children: walk pooled copies of both lists.
+        var count = go._components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        go._components.CopyTo(components);
+        try
         {
-            if (c._destroyed || !c._awoken) continue;
-            try
-            {
-                c.RunOnDestroy();
-            }
-            catch (Exception e)
-            {
-                ReportScriptException(e, c, "OnDestroy");
-            }
+            for (var i = 0; i < count; i++) RaiseDestroy(components[i]);
         }
-        foreach (var child in go.Transform._children.ToArray()) RaiseDestroy(child.GameObject);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        count = go.Transform._children.Count;
+        if (count == 0) return;
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        go.Transform._children.CopyTo(children);
+        try
+        {
+            for (var i = 0; i < count; i++) RaiseDestroy(children[i].GameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private void RaiseDestroy(Component c)
+    {
+        if (c._destroyed || !c._awoken) return;
+        try
+        {
+            c.RunOnDestroy();
+        }
+        catch (Exception e)
+        {
+            ReportScriptException(e, c, "OnDestroy");
+        }
     }
 
     private static void MarkDestroyed(GameObject go)

@@ -27,7 +27,7 @@ public sealed partial class Runtime
         Services = new ServiceRegistry();
         Preferences = new Preferences(
             options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, RuntimeOptions.PreferencesFileName), Log);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneManager(this, options.CollectAfterLoad);
         Lifecycle = new Lifecycle(this);
         Frame = new FrameLists(this);
         Routines = new RoutineScheduler(this);

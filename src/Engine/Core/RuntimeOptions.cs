@@ -18,5 +18,11 @@ public sealed class RuntimeOptions
     /// <summary>Echo the log to the console. Default true.</summary>
     public bool EchoLog { get; init; } = true;
 
+    /// <summary>
+    /// End every scene load with a full garbage collection, hidden in the load's pause, so that what the last
+    /// level left behind is not collected in the middle of the next fight. Default true.
+    /// </summary>
+    public bool CollectAfterLoad { get; init; } = true;
+
     public const string PreferencesFileName = "preferences.json";
 }

@@ -1,3 +1,6 @@
+using System.Runtime;
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -8,11 +11,13 @@ public sealed class SceneManager
 {
     private readonly Runtime _runtime;
     private readonly List<(string Name, Action<Scene> Build)> _build = [];
+    private readonly bool _collectAfterLoad;
     private string? _pending;
 
-    internal SceneManager(Runtime runtime)
+    internal SceneManager(Runtime runtime, bool collectAfterLoad)
     {
         _runtime = runtime;
+        _collectAfterLoad = collectAfterLoad;
         ActiveScene = new Scene("Untitled", -1);
         Survivors = new Scene("Survivors", -1);
     }
@@ -70,6 +75,14 @@ public sealed class SceneManager
         if (_pending is null) return;
         var name = _pending;
         _pending = null;
+        Load(name);
+        if (_collectAfterLoad) SettleAfterLoad();
+    }
+
+    // Apart from the collection, so that nothing of the old scene is still held by this frame's locals.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Load(string name)
+    {
         var index = BuildIndexOf(name);
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray()) _runtime.DestroyImmediate(root);
@@ -85,5 +98,15 @@ public sealed class SceneManager
             _runtime.ReportScriptException(e, null, $"building scene '{name}'");
         }
         SceneLoaded?.Invoke(scene, LoadSceneMode.Single);
+    }
+
+    /// <summary>
+    /// Collects everything a load left unreachable (the old scene, the builders' scratch) and compacts the heap,
+    /// large arrays included: the pause falls in the load, and play starts with empty generations.
+    /// </summary>
+    public static void SettleAfterLoad()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }

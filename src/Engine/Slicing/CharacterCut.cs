@@ -176,6 +176,9 @@ internal sealed class CharacterCut
     /// <summary>The job's meshes may go back to their pools, but never while the worker still reads them.</summary>
     private void ReleaseMeshes()
     {
+        _negative?.Release();
+        _positive?.Release();
+        _negative = _positive = null;
         if (_worker is { IsCompleted: false } worker) worker.ContinueWith(_ => _job.ReleaseMeshes(), TaskScheduler.Default);
         else _job.ReleaseMeshes();
     }

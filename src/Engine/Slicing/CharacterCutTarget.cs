@@ -12,8 +12,11 @@ namespace Engine.Slicing;
 /// </summary>
 public sealed class CharacterCutTarget
 {
-    private readonly Dictionary<Rigidbody, int> _bodyNodes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<GameObject, int> _objectNodes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Rigidbody, int> _bodyNodes;
+    private readonly Dictionary<GameObject, int> _objectNodes;
+
+    // A node's colliders gather here before they get an array of their own (main thread, finished before its children).
+    [ThreadStatic] private static List<Collider>? _ownColliders;
 
     /// <summary>
     /// Describes <paramref name="root"/> and all its descendants (inactive ones too). <paramref name="colliders"/>
@@ -27,13 +30,19 @@ public sealed class CharacterCutTarget
         Colliders = colliders ?? (EngineObject.IsAlive(root) ? root.GetComponentsInChildren<Collider>() : []);
         if (!EngineObject.IsAlive(root))
         {
+            _bodyNodes = new(ReferenceEqualityComparer.Instance);
+            _objectNodes = new(ReferenceEqualityComparer.Instance);
             Nodes = [];
             return;
         }
-        var listed = new HashSet<Collider>(ReferenceEqualityComparer.Instance);
+        // Sized from the tree, so a cut of a whole ragdoll does not grow them step by step.
+        var count = CountObjects(root.Transform);
+        _bodyNodes = new(count, ReferenceEqualityComparer.Instance);
+        _objectNodes = new(count, ReferenceEqualityComparer.Instance);
+        var listed = new HashSet<Collider>(Colliders.Count, ReferenceEqualityComparer.Instance);
         foreach (var c in Colliders)
             if (EngineObject.IsAlive(c) && !c.IsTrigger) listed.Add(c);
-        var nodes = new List<CutNode>();
+        var nodes = new List<CutNode>(count);
         Capture(root.Transform, -1, -1, listed, nodes);
         Nodes = nodes.ToArray();
     }
@@ -59,6 +68,13 @@ public sealed class CharacterCutTarget
     /// <summary>The node of <paramref name="go"/>, or -1 when it was not in the tree at capture time.</summary>
     internal int NodeOf(GameObject go) => _objectNodes.TryGetValue(go, out var i) ? i : -1;
 
+    private static int CountObjects(Transform t)
+    {
+        var count = 1;
+        foreach (var child in t._children) count += CountObjects(child);
+        return count;
+    }
+
     private void Capture(Transform t, int parent, int body, HashSet<Collider> listed, List<CutNode> nodes)
     {
         var go = t.GameObject;
@@ -83,16 +99,17 @@ public sealed class CharacterCutTarget
             MeshCount++;
         }
 
-        List<Collider>? own = null;
-        foreach (var c in go.Components)
+        var own = _ownColliders ??= [];
+        foreach (var c in go._components)
         {
             if (c is not Collider col || !listed.Contains(col)) continue;
-            (own ??= []).Add(col);
+            own.Add(col);
             if (own.Count == 1) node.ColliderBounds = col.Bounds;
             else node.ColliderBounds.Encapsulate(col.Bounds);
         }
-        if (own is not null) node.Colliders = own.ToArray();
+        if (own.Count > 0) node.Colliders = own.ToArray();
+        own.Clear();
 
-        foreach (var child in t.Children) Capture(child, index, body, listed, nodes);
+        foreach (var child in t._children) Capture(child, index, body, listed, nodes);
     }
 }

@@ -12,6 +12,9 @@ internal sealed class PieceCopy(GameObject root, Dictionary<EngineObject, Engine
     public T? CopyOf<T>(T? original) where T : EngineObject =>
         original is not null && Map.TryGetValue(original, out var copy) && EngineObject.IsAlive(copy) ? (T)copy : null;
 
+    /// <summary>Gives the map back to the copier once the cut is over; the piece is not looked up after that.</summary>
+    public void Release() => ObjectCopier.ReturnMap(Map);
+
     /// <summary>Sets every surviving copied transform to its original's current local pose.</summary>
     public void MatchPoses()
     {

@@ -103,4 +103,41 @@ public class QueryAndCopyTests
         Assert.False(prefab);
         Assert.True(persistent);
     }
+
+    /// <summary>Instantiates its template from Awake, so one copy is made while another is still being finished.</summary>
+    public sealed class Spawner : Script
+    {
+        public GameObject? Template;
+        public Probe? Own;
+        public GameObject? Spawned;
+
+        protected override void Awake()
+        {
+            if (Template is not null) Spawned = Runtime.Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void ACopyMadeDuringAnotherKeepsEachCopysReferencesApart()
+    {
+        using var host = HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        var inner = rt.CreatePrefab("inner");
+        var innerProbe = inner.AddComponent<Probe>(p => p.Tag = "inner");
+        innerProbe.Partner = innerProbe;
+        var outer = rt.CreatePrefab("outer");
+        var outerProbe = rt.CreateObject("part", outer.Transform).AddComponent<Probe>(p => p.Tag = "outer");
+        outer.AddComponent<Spawner>(s => { s.Template = inner; s.Own = outerProbe; });
+
+        for (var round = 0; round < 3; round++)
+        {
+            var spawner = rt.Instantiate(outer).GetComponent<Spawner>()!;
+            var spawned = spawner.Spawned!.GetComponent<Probe>()!;
+
+            Assert.Same(spawner.Transform.Find("part")!.GetComponent<Probe>(), spawner.Own);
+            Assert.Same(spawned, spawned.Partner);
+            Assert.Equal("inner", spawned.Tag);
+            Assert.Same(inner, spawner.Template);
+        }
+    }
 }

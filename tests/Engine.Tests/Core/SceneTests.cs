@@ -42,4 +42,38 @@ public class SceneTests
         Assert.Equal(["Scene 'Nowhere' couldn't be loaded because it has not been added to the build list."],
             host.Runtime.Log.CapturedMessages(LogLevel.Error));
     }
+
+    public sealed class Holder : Script
+    {
+        public byte[] Payload = [];
+    }
+
+    [Fact]
+    public void ALoadFreesWhatTheOldSceneHeldBeforePlayResumes()
+    {
+        using var host = HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        rt.Scenes.AddToBuild("Level0", _ => rt.CreateObject("hero"));
+        rt.Scenes.AddToBuild("Level1", _ => rt.CreateObject("hero"));
+        rt.Scenes.LoadScene("Level0");
+        host.RunFrame();
+        var payload = Hold(rt);
+        host.RunFrame();
+        var collections = GC.CollectionCount(2);
+
+        rt.Scenes.LoadScene("Level1");
+        host.RunFrame();
+
+        Assert.False(payload.IsAlive);
+        Assert.True(GC.CollectionCount(2) > collections);
+    }
+
+    // Out of line, so no local of the test keeps the payload reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Hold(Runtime rt)
+    {
+        var holder = rt.CreateObject("crate").AddComponent<Holder>();
+        holder.Payload = new byte[1 << 20];
+        return new WeakReference(holder.Payload);
+    }
 }
