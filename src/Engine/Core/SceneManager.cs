@@ -1,4 +1,3 @@
-using System.Runtime;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -101,12 +100,11 @@ public sealed class SceneManager
     }
 
     /// <summary>
-    /// Collects everything a load left unreachable (the old scene, the builders' scratch) and compacts the heap,
-    /// large arrays included: the pause falls in the load, and play starts with empty generations.
+    /// Collects everything a load left unreachable (the old scene, the builders' scratch): the pause falls in the
+    /// load, and play starts with empty generations. Not compacting, which would take the load twice as long.
     /// </summary>
     public static void SettleAfterLoad()
     {
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 }
