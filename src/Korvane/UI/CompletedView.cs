@@ -16,6 +16,9 @@ public sealed class CompletedView : BaseView
     private const float GlowStep = -90f;
     private const float GlowStepSeconds = 3f;
 
+    /// <summary>Real seconds the counter takes to count up to a paid reward.</summary>
+    public const float CountUpSeconds = 0.4f;
+
     internal Label? _currencyText;
     internal Label? _levelText;
     internal Label? _currencyRewardText;
@@ -28,6 +31,8 @@ public sealed class CompletedView : BaseView
     internal Transform? _flyStartPosition;
     internal Transform? _flyEndPosition;
     [NonSerialized] private Tween? _glowAnimation;
+    [NonSerialized] private Tween? _countUp;
+    [NonSerialized] private int _shownCurrency;
 
     public event Action? VideoButtonClicked;
     public event Action? CloseButtonClicked;
@@ -49,11 +54,44 @@ public sealed class CompletedView : BaseView
         AnimateGlow(true);
     }
 
-    protected override void OnDestroy() => AnimateGlow(false);
+    protected override void OnDestroy()
+    {
+        AnimateGlow(false);
+        _countUp?.Kill(false);
+    }
 
     public void SetLevel(int level) => SetText(_levelText, string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level));
 
-    public void SetCurrency(int currency) => SetText(_currencyText, currency.ToString(CultureInfo.InvariantCulture));
+    public void SetCurrency(int currency)
+    {
+        _countUp?.Kill(false);
+        _countUp = null;
+        ShowCurrency(currency);
+    }
+
+    private void ShowCurrency(int currency)
+    {
+        _shownCurrency = currency;
+        SetText(_currencyText, currency.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Counts the counter up from what it shows to <paramref name="currency"/>; at once with reduced motion.</summary>
+    private void CountUpTo(int currency)
+    {
+        var from = _shownCurrency;
+        if (currency <= from || Runtime.Application.ReduceMotion)
+        {
+            SetCurrency(currency);
+            return;
+        }
+        _countUp?.Kill(false);
+        var share = 0f;
+        _countUp = Tween.To(Runtime, () => share, v =>
+        {
+            share = v;
+            ShowCurrency(from + (int)MathF.Round((currency - from) * v));
+        }, 1f, CountUpSeconds).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
+    }
 
     public void SetReward(int reward) => SetText(_currencyRewardText, string.Format(CultureInfo.InvariantCulture, "+{0}", reward));
 
@@ -67,7 +105,7 @@ public sealed class CompletedView : BaseView
         void Landed()
         {
             SetShown(_touchBlocker, false);
-            SetCurrency(newCurrency);
+            CountUpTo(newCurrency);
             completeCallback?.Invoke();
         }
         if (_flyCurrency is null) Landed();

@@ -36,8 +36,9 @@ public class OutcomeScreenTests
 
         game.Seconds(1.6f);
         Assert.Equal("70", view._currencyText.Text);
+        // The coins land at 1.7 s and the counter counts up over the next 0.4 s.
         game.Seconds(0.15f);
-        Assert.Equal("120", view._currencyText.Text);
+        Assert.InRange(int.Parse(view._currencyText.Text, System.Globalization.CultureInfo.InvariantCulture), 71, 119);
         Assert.Equal(0, view._flyCurrency.CoinsInFlight);
         Assert.False(view._touchBlocker.ActiveSelf);
         Assert.Equal(4, GameManager.LevelHandler!.Level);
@@ -45,7 +46,9 @@ public class OutcomeScreenTests
         game.Tap(CloseOf(view));
         Assert.Single(game.Ads.InterstitialsShown);
 
-        game.Seconds(0.55f);
+        game.Seconds(0.35f);
+        Assert.Equal("120", view._currencyText.Text);
+        game.Seconds(0.2f);
         Assert.Equal(5, GameManager.LevelHandler.Level);
         Assert.Same(game.Ui.MainState, game.Screen);
         Assert.Equal("LEVEL 6", game.Ui._mainView!._levelText!.Text);
@@ -76,10 +79,14 @@ public class OutcomeScreenTests
 
         game.Seconds(0.55f);
         game.Tap(video);
+        // With reduced motion the counter takes the new amount as the coins land, without counting up.
+        game.Runtime.Application.ReduceMotion = true;
         game.Ads.FinishRewarded(true);
         Assert.Equal("+150", view._currencyRewardText.Text);
         Assert.Equal(150, game.Assets.Inventory.Currency);
-        game.Seconds(2.4f);
+        game.Seconds(1.75f);
+        Assert.Equal("150", view._currencyText!.Text);
+        game.Seconds(0.65f);
         Assert.Equal(5, GameManager.LevelHandler!.Level);
     }
 
