@@ -1,10 +1,14 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Korvane.Content.Screens;
 
-/// <summary>Drags a fingertip across the hint again and again, its trail stretching behind it: the swipe to make.</summary>
+/// <summary>
+/// Drags a fingertip across the nearest enemy of the hero's stop again and again, its trail stretching behind it:
+/// the swipe to make. Without an enemy in view it crosses the screen a little above the centre.
+/// </summary>
 public sealed class SwipeHint : Script
 {
     public RectTransform? Fingertip;
@@ -22,11 +26,21 @@ public sealed class SwipeHint : Script
     private const float StrokeShare = 0.6f;
     private const float Lift = DefaultLift;
 
+    /// <summary>Where on an enemy the stroke crosses: about its chest.</summary>
+    private static readonly Vector3 AimHeight = new(0, 1.1f, 0);
+
     [NonSerialized] private float _clock;
+    [NonSerialized] private HeroController? _hero;
+    [NonSerialized] private Canvas? _canvas;
+    [NonSerialized] private readonly List<Enemy> _enemies = [];
 
     protected override void OnEnable()
     {
         _clock = 0f;
+        _canvas = GetComponentInParent<Canvas>();
+        _hero = null;
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+            if ((_hero = root.GetComponentInChildren<HeroController>()) is not null) break;
         Place();
     }
 
@@ -40,14 +54,39 @@ public sealed class SwipeHint : Script
     {
         var t = MathF.Min(1f, _clock / (Period * StrokeShare));
         var eased = 1f - (1f - t) * (1f - t);
-        var x = -Span / 2f + Span * eased;
+        var centre = Aim();
+        var x = centre.X - Span / 2f + Span * eased;
         // A swipe rises a little as it crosses, as a thumb does.
-        var y = Lift + eased * 40f;
+        var y = centre.Y - 20f + eased * 40f;
         if (Fingertip is not null) Fingertip.AnchoredPosition = new Vector2(x, y);
         if (Trail is null) return;
-        Trail.AnchoredPosition = new Vector2(-Span / 2f, Lift);
-        var v = new Vector2(x + Span / 2f, y - Lift);
+        Trail.AnchoredPosition = new Vector2(centre.X - Span / 2f, centre.Y - 20f);
+        var v = new Vector2(x - (centre.X - Span / 2f), eased * 40f);
         Trail.SizeDelta = new Vector2(v.Length(), Trail.SizeDelta.Y);
         Trail.Rotation = MathF.Atan2(v.Y, v.X) * MathUtil.Rad2Deg;
+    }
+
+    /// <summary>The stroke's middle, in canvas units from the screen's centre: the chest of the stop's enemy nearest the camera.</summary>
+    private Vector2 Aim()
+    {
+        var fallback = new Vector2(0, Lift);
+        if (_hero is not { LevelNode: { } node } || Camera.MainOf(Runtime) is not { } camera || _canvas is not { ScaleFactor: > 0f } canvas)
+            return fallback;
+        var best = float.PositiveInfinity;
+        var aim = fallback;
+        _enemies.Clear();
+        node.GameObject.GetComponentsInChildren(_enemies);
+        foreach (var enemy in _enemies)
+        {
+            if (enemy.IsDefeated) continue;
+            var p = camera.WorldToScreenPoint(enemy.Transform.Position + AimHeight);
+            if (p.Z <= 0f || p.Z >= best) continue;
+            best = p.Z;
+            aim = (new Vector2(p.X, p.Y) - new Vector2(Runtime.Screen.Width, Runtime.Screen.Height) / 2f) / canvas.ScaleFactor;
+        }
+        _enemies.Clear();
+        // The fingertip stays on screen; the stroke still crosses an enemy near the edge.
+        var room = MathF.Max(0f, Runtime.Screen.Width / canvas.ScaleFactor / 2f - Span / 2f);
+        return new Vector2(Math.Clamp(aim.X, -room, room), aim.Y);
     }
 }
