@@ -1,12 +1,14 @@
 using Engine;
 using Engine.Input;
+using Engine.Services;
 
 namespace Korvane.Autoplay;
 
 /// <summary>
 /// After <see cref="IdleSeconds"/> on the main screen with no touch, the bot plays the level as a demonstration.
 /// The player's first touch hands the game back, on a fresh copy of the same level. A demonstration never moves
-/// the saved progress on: when the bot's level ends it is loaded again. Survives level loads. Main thread.
+/// the saved progress on: when the bot's level ends it is loaded again, and its levels are not reported to analytics.
+/// Survives level loads. Main thread.
 /// </summary>
 public sealed class AttractMode : Script
 {
@@ -18,6 +20,7 @@ public sealed class AttractMode : Script
     [NonSerialized] private float _idle;
     [NonSerialized] private HeroController? _hero;
     [NonSerialized] private bool _reloading;
+    [NonSerialized] private IAnalytics? _analytics;
 
     public bool IsPlaying => _source?.BotPlays ?? false;
 
@@ -57,6 +60,9 @@ public sealed class AttractMode : Script
         _idle = 0f;
         _source!.BotPlays = true;
         _bot!.Enabled = true;
+        // The bot's plays are no player's: the level reports go nowhere until the player takes over.
+        _analytics = Runtime.Services.Find<IAnalytics>();
+        if (_analytics is not null) Runtime.Services.Register<IAnalytics>(Unreported.Instance);
         Log.Info("Attract mode: the bot plays until the screen is touched.");
     }
 
@@ -67,6 +73,8 @@ public sealed class AttractMode : Script
         var scripted = Runtime.GetSystem<TouchInput>().Scripted;
         scripted.ClearSchedule();
         scripted.ReleaseAll();
+        if (_analytics is not null && Runtime.Services.Find<IAnalytics>() is Unreported) Runtime.Services.Register(_analytics);
+        _analytics = null;
         // Hand over a level that has not been touched by the demonstration.
         if (_hero is not { CurrentState: HeroIdleState }) Reload();
     }
@@ -75,5 +83,14 @@ public sealed class AttractMode : Script
     {
         _reloading = true;
         GameManager.LevelHandler?.LoadCurrentLevel();
+    }
+
+    private sealed class Unreported : IAnalytics
+    {
+        public static readonly Unreported Instance = new();
+
+        public void MissionStarted(string missionId, IReadOnlyDictionary<string, object> parameters) { }
+        public void MissionCompleted(string missionId, IReadOnlyDictionary<string, object> parameters) { }
+        public void MissionFailed(string missionId, IReadOnlyDictionary<string, object> parameters) { }
     }
 }

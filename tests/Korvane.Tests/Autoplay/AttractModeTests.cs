@@ -9,9 +9,10 @@ namespace Korvane.Tests.Autoplay;
 
 public class AttractModeTests
 {
-    private static (HeadlessHost Host, AttractMode Mode, ScriptedPointerSource Player) Boot()
+    private static (HeadlessHost Host, AttractMode Mode, ScriptedPointerSource Player) Boot(RecordingAnalytics? analytics = null)
     {
         var host = HeadlessHost.ForTests();
+        if (analytics is not null) host.Runtime.Services.Register<Engine.Services.IAnalytics>(analytics);
         var player = new ScriptedPointerSource();
         host.Runtime.GetSystem<TouchInput>().Source = player;
         GameContent.Register(host.Runtime);
@@ -25,9 +26,10 @@ public class AttractModeTests
         host.Runtime.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponentInChildren<HeroController>()).First(h => h is not null)!;
 
     [Fact]
-    public void AnIdleMainScreenPlaysItselfAndATouchHandsBackAFreshLevel()
+    public void AnIdleMainScreenPlaysItselfUnreportedAndATouchHandsBackAFreshLevel()
     {
-        var (host, mode, player) = Boot();
+        var analytics = new RecordingAnalytics();
+        var (host, mode, player) = Boot(analytics);
         using var _ = host;
         host.RunSeconds(29f);
         Assert.False(mode.IsPlaying);
@@ -42,6 +44,12 @@ public class AttractModeTests
         Assert.False(mode.IsPlaying);
         Assert.IsType<HeroIdleState>(Hero(host).CurrentState);
         Assert.Equal(0, GameManager.LevelHandler!.Level);
+        Assert.Empty(analytics.Events);
+
+        // The player's own start is reported again.
+        player.Tap(new Vector2(host.Runtime.Screen.Width / 2f, host.Runtime.Screen.Height * 0.4f));
+        Assert.True(host.RunUntil(() => analytics.Events.Count > 0, 2f), "the player's level start was not reported");
+        Assert.Equal("started", analytics.Events[0].Kind);
     }
 
     [Fact]
