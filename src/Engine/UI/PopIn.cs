@@ -6,7 +6,8 @@ namespace Engine.UI;
 /// <summary>
 /// Makes a panel arrive rather than appear: each time its object is shown it grows from <see cref="FromScale"/> to its
 /// designed scale with an out-back ease and fades in through its <see cref="GroupFader"/> (added when missing).
-/// Runs on real time so slow motion does not drag it. Main thread only.
+/// Runs on real time so slow motion does not drag it. With <see cref="Application.ReduceMotion"/> on it only fades.
+/// Main thread only.
 /// </summary>
 public sealed class PopIn : Script
 {
@@ -32,9 +33,13 @@ public sealed class PopIn : Script
         var fader = _fader!;
         Transform.KillTweens();
         fader.KillTweens();
-        Transform.LocalScale = _designed * FromScale;
         fader.Alpha = 0f;
-        Transform.TweenScale(_designed, Duration).SetEase(Ease.OutBack).SetUpdate(true);
+        if (Runtime.Application.ReduceMotion) Transform.LocalScale = _designed;
+        else
+        {
+            Transform.LocalScale = _designed * FromScale;
+            Transform.TweenScale(_designed, Duration).SetEase(Ease.OutBack).SetUpdate(true);
+        }
         fader.TweenFade(1f, Duration).SetEase(Ease.OutQuad).SetUpdate(true);
     }
 
