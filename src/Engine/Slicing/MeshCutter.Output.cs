@@ -9,6 +9,7 @@ public sealed partial class MeshCutter
 {
     private int[][] _outTriangles = [];
     private int[] _triangleCursor = [];
+    private int _runSubmesh, _runStart, _runLength; // source triangles gathered for one copy
 
     // The vertex arrays both halves of the current cut share.
     private Vector3[] _outPositions = [], _outNormals = [];
@@ -100,7 +101,10 @@ public sealed partial class MeshCutter
         }
     }
 
-    /// <summary>Each submesh's triangles in source order: whole clusters as ranges, crossed ones from their split.</summary>
+    /// <summary>
+    /// Each submesh's triangles in source order: crossed clusters from their split, and each run of whole
+    /// groups and clusters on this side with one copy.
+    /// </summary>
     private void WriteTriangles(Mesh source, MeshTopology topology, Half h, bool negative)
     {
         var submeshes = source.SubmeshCount;
@@ -116,22 +120,55 @@ public sealed partial class MeshCutter
         }
         var own = (sbyte)(negative ? -1 : 1);
         var slot = negative ? 0 : 1;
-        for (var c = 0; c < topology.Count; c++)
+        _runLength = 0;
+        for (var g = 0; g < topology.GroupCount; g++)
         {
-            var s = topology.Submesh[c];
-            var target = _outTriangles[s];
-            if (_clusterSide[c] == own)
+            int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
+            var s = topology.Submesh[first];
+            if (_groupSide[g] == own)
             {
-                Array.Copy(source.GetTriangles(s), topology.Start[c], target, _triangleCursor[s], topology.Length[c]);
-                _triangleCursor[s] += topology.Length[c];
+                Extend(source, s, topology.Start[first], topology.Start[end - 1] + topology.Length[end - 1] - topology.Start[first]);
+                continue;
             }
-            else if (_clusterSide[c] == 0)
+            if (_groupSide[g] != 0) continue;
+            for (var c = first; c < end; c++)
             {
-                int start = _crossedStart[2 * c + slot], length = _crossedEnd[2 * c + slot] - start;
-                Array.Copy(h.Crossed[s].Items, start, target, _triangleCursor[s], length);
-                _triangleCursor[s] += length;
+                if (_clusterSide[c] == own) Extend(source, s, topology.Start[c], topology.Length[c]);
+                else if (_clusterSide[c] == 0)
+                {
+                    int start = _crossedStart[2 * c + slot], length = _crossedEnd[2 * c + slot] - start;
+                    Append(source, s, h.Crossed[s].Items, start, length);
+                }
             }
         }
+        FlushRun(source);
+    }
+
+    /// <summary>Adds source triangles to the run being gathered, first writing out the run if they do not continue it.</summary>
+    private void Extend(Mesh source, int submesh, int start, int length)
+    {
+        if (_runLength > 0 && (_runSubmesh != submesh || _runStart + _runLength != start)) FlushRun(source);
+        if (_runLength == 0)
+        {
+            _runSubmesh = submesh;
+            _runStart = start;
+        }
+        _runLength += length;
+    }
+
+    private void Append(Mesh source, int submesh, int[] from, int start, int length)
+    {
+        FlushRun(source);
+        Array.Copy(from, start, _outTriangles[submesh], _triangleCursor[submesh], length);
+        _triangleCursor[submesh] += length;
+    }
+
+    private void FlushRun(Mesh source)
+    {
+        if (_runLength == 0) return;
+        var length = _runLength;
+        _runLength = 0;
+        Append(source, _runSubmesh, source.GetTriangles(_runSubmesh), _runStart, length);
     }
 
     private int[] Pooled(IntBuffer triangles)

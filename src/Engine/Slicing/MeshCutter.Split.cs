@@ -8,121 +8,10 @@ namespace Engine.Slicing;
 /// <summary>Sorting the clusters and triangles to the halves, and splitting the triangles the plane crosses.</summary>
 public sealed partial class MeshCutter
 {
-    // ---- per source vertex, valid where _stamp holds the current cut's number --------------------------
-    private int[] _stamp = [];
-    private int _cutNumber;
-    private float[] _dist = [];
-    private sbyte[] _side = [];
-    private int[] _vertexWeld = []; // on-plane vertex: its weld id, or -1 before it has one
-    private readonly IntBuffer _onPlane = new(); // the on-plane vertices met, snapped in both halves
-    private int _vertexCount;
-
-    // ---- per cluster: -1 or 1 when wholly on that side, 0 when the plane crosses it ---------------------
-    private sbyte[] _clusterSide = [];
-    private int[] _crossedStart = []; // per crossed cluster and half (2c, 2c + 1): where its triangles start in Crossed
-    private int[] _crossedEnd = [];
-
     // ---- cut points on crossing edges (shared by both halves, at the source's vertex count on) ---------
     private int _cutCount;
     private EdgeCut[] _cuts = new EdgeCut[64];
     private readonly LongIntMap _edgeCuts = new(1024);
-
-    /// <summary>
-    /// Sorts the clusters by their boxes, and measures against the plane only the vertices of the clusters
-    /// it crosses. The result says where the used vertices lie (both sides: a cut is possible).
-    /// </summary>
-    private MeshPlaneSide Classify(Mesh mesh, MeshTopology topology, float eps)
-    {
-        EnsureCapacity(mesh.VertexCount, topology.Count);
-        _neg.Reset(mesh.SubmeshCount);
-        _pos.Reset(mesh.SubmeshCount);
-        _onPlane.Clear();
-        _vertexCount = mesh.VertexCount;
-        if (++_cutNumber == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _cutNumber = 1;
-        }
-        // A margin over the tolerance, so that rounding in the box test never disagrees with a vertex's own.
-        var margin = 2f * eps;
-        bool negative = false, positive = false;
-        for (var c = 0; c < topology.Count; c++)
-        {
-            var min = topology.Min[c];
-            var max = topology.Max[c];
-            var center = (min + max) * 0.5f;
-            var radius = Vector3.Dot(Vector3.Abs(_n), (max - min) * 0.5f);
-            var distance = Vector3.Dot(_n, center) + _d;
-            if (distance - radius > margin)
-            {
-                _clusterSide[c] = 1;
-                positive = true;
-            }
-            else if (distance + radius < -margin)
-            {
-                _clusterSide[c] = -1;
-                negative = true;
-            }
-            else
-            {
-                _clusterSide[c] = 0;
-                var sides = MeasureCluster(mesh.Positions, mesh.GetTriangles(topology.Submesh[c]), topology.Start[c], topology.Length[c], eps);
-                negative |= (sides & 1) != 0;
-                positive |= (sides & 2) != 0;
-            }
-        }
-        return negative && positive ? MeshPlaneSide.Both
-            : negative ? MeshPlaneSide.Negative : positive ? MeshPlaneSide.Positive : MeshPlaneSide.None;
-    }
-
-    /// <summary>Measures the cluster's vertices not measured yet; bit 1: one lies below the plane, bit 2: above.</summary>
-    private int MeasureCluster(Vector3[] positions, int[] tris, int start, int length, float eps)
-    {
-        var stamp = _stamp;
-        var number = _cutNumber;
-        float nx = _n.X, ny = _n.Y, nz = _n.Z, d = _d;
-        var sides = 0;
-        Vector3 negMin = _neg.Min, negMax = _neg.Max, posMin = _pos.Min, posMax = _pos.Max;
-        for (var i = start; i < start + length; i++)
-        {
-            var v = tris[i];
-            if (stamp[v] == number)
-            {
-                sides |= _side[v] < 0 ? 1 : _side[v] > 0 ? 2 : 0;
-                continue;
-            }
-            stamp[v] = number;
-            ref readonly var p = ref positions[v];
-            var dv = nx * p.X + ny * p.Y + nz * p.Z + d;
-            _dist[v] = dv;
-            // A vertex off the plane in a crossed cluster is used by the half on its side.
-            if (dv > eps)
-            {
-                _side[v] = 1;
-                sides |= 2;
-                posMin = Vector3.Min(posMin, p);
-                posMax = Vector3.Max(posMax, p);
-            }
-            else if (dv < -eps)
-            {
-                _side[v] = -1;
-                sides |= 1;
-                negMin = Vector3.Min(negMin, p);
-                negMax = Vector3.Max(negMax, p);
-            }
-            else
-            {
-                _side[v] = 0;
-                _vertexWeld[v] = -1;
-                _onPlane.Add(v);
-            }
-        }
-        _neg.Min = negMin;
-        _neg.Max = negMax;
-        _pos.Min = posMin;
-        _pos.Max = posMax;
-        return sides;
-    }
 
     /// <summary>
     /// Sorts the triangles of every crossed cluster into the halves, splitting those the plane crosses, and
@@ -130,23 +19,35 @@ public sealed partial class MeshCutter
     /// </summary>
     private void SplitClusters(Mesh mesh, MeshTopology topology)
     {
-        for (var c = 0; c < topology.Count; c++)
+        for (var g = 0; g < topology.GroupCount; g++)
         {
-            var s = topology.Submesh[c];
-            var length = topology.Length[c];
-            switch (_clusterSide[c])
+            int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
+            var s = topology.Submesh[first];
+            if (_groupSide[g] != 0)
             {
-                case -1:
-                    _neg.Counts[s] += length;
-                    _neg.Include(topology.Min[c], topology.Max[c]);
-                    break;
-                case 1:
-                    _pos.Counts[s] += length;
-                    _pos.Include(topology.Min[c], topology.Max[c]);
-                    break;
-                default:
-                    SplitCluster(mesh.GetTriangles(s), topology.Start[c], length, s, c);
-                    break;
+                var h = _groupSide[g] < 0 ? _neg : _pos;
+                h.Counts[s] += topology.Start[end - 1] + topology.Length[end - 1] - topology.Start[first];
+                h.Include(topology.GroupMin[g], topology.GroupMax[g]);
+                continue;
+            }
+            var tris = mesh.GetTriangles(s);
+            for (var c = first; c < end; c++)
+            {
+                var length = topology.Length[c];
+                switch (_clusterSide[c])
+                {
+                    case -1:
+                        _neg.Counts[s] += length;
+                        _neg.Include(topology.Min[c], topology.Max[c]);
+                        break;
+                    case 1:
+                        _pos.Counts[s] += length;
+                        _pos.Include(topology.Min[c], topology.Max[c]);
+                        break;
+                    default:
+                        SplitCluster(tris, topology.Start[c], length, s, c);
+                        break;
+                }
             }
         }
         for (var s = 0; s < mesh.SubmeshCount; s++)
@@ -176,25 +77,6 @@ public sealed partial class MeshCutter
         _crossedEnd[2 * c + 1] = posT.Count;
         _neg.Counts[s] += negT.Count - negStart;
         _pos.Counts[s] += posT.Count - posStart;
-    }
-
-    private void EnsureCapacity(int vertices, int clusters)
-    {
-        if (_stamp.Length < vertices)
-        {
-            var size = Math.Max(vertices, _stamp.Length * 2);
-            _stamp = new int[size];
-            _dist = new float[size];
-            _side = new sbyte[size];
-            _vertexWeld = new int[size];
-        }
-        if (_clusterSide.Length < clusters)
-        {
-            var size = Math.Max(clusters, _clusterSide.Length * 2);
-            _clusterSide = new sbyte[size];
-            _crossedStart = new int[2 * size];
-            _crossedEnd = new int[2 * size];
-        }
     }
 
     /// <summary>Weld id of an on-plane source vertex.</summary>
@@ -346,7 +228,8 @@ public sealed partial class MeshCutter
             to = a;
         }
         var key = ((long)from << 32) | (uint)to;
-        if (_edgeCuts.TryGetValue(key, out var existing)) return existing;
+        var existing = _edgeCuts.GetOrAdd(key, _cutCount, out var added);
+        if (!added) return existing;
 
         // Always interpolate from the negative end, so split copies of an edge give identical points.
         var dn = _dist[from];
@@ -361,7 +244,6 @@ public sealed partial class MeshCutter
         // Both halves use every cut point.
         _neg.Include(p);
         _pos.Include(p);
-        _edgeCuts.Set(key, i);
         return i;
     }
 

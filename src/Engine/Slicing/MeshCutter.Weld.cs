@@ -61,9 +61,9 @@ public sealed partial class MeshCutter
         double ox = (double)p.X - _origin.X, oy = (double)p.Y - _origin.Y, oz = (double)p.Z - _origin.Z;
         _weldX[id] = ox * _u.X + oy * _u.Y + oz * _u.Z;
         _weldY[id] = ox * _v.X + oy * _v.Y + oz * _v.Z;
-        var key = CellKey(ix, iy, iz);
-        _weldNextInCell[id] = _weldCells.TryGetValue(key, out var head) ? head : -1;
-        _weldCells.Set(key, id);
+        ref var head = ref _weldCells.GetOrAdd(CellKey(ix, iy, iz), -1, out _);
+        _weldNextInCell[id] = head;
+        head = id;
         return id;
     }
 }
