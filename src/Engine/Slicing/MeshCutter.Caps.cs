@@ -74,6 +74,7 @@ public sealed partial class MeshCutter
         TraceOutlines(h.CapEdges.Items, edgeCount, ySign);
         if (!SortLoops(ySign)) return;
         MatchHoles(h, ySign);
+        if (_loopStart.Count == 1 && FillConvex(h, _outers.Items[0], ySign)) return;
         for (var o = 0; o < _outers.Count; o++) FillOutline(h, _outers.Items[o], ySign);
     }
 
