@@ -9,7 +9,8 @@ public sealed partial class MeshCutter
 {
     private int[][] _outTriangles = [];
     private int[] _triangleCursor = [];
-    private int _runSubmesh, _runStart, _runLength; // source triangles gathered for one copy
+    private int[] _runFrom = []; // a run of triangles gathered for one copy: from this array (the source's or a split's)
+    private int _runSubmesh, _runStart, _runLength;
 
     // The vertex arrays both halves of the current cut share.
     private Vector3[] _outPositions = [], _outNormals = [];
@@ -102,8 +103,8 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>
-    /// Each submesh's triangles in source order: crossed clusters from their split, and each run of whole
-    /// groups and clusters on this side with one copy.
+    /// Each submesh's triangles in source order: whole groups and clusters on this side from the source, crossed
+    /// clusters from their split, each run of them that lies together in the one or the other with one copy.
     /// </summary>
     private void WriteTriangles(Mesh source, MeshTopology topology, Half h, bool negative)
     {
@@ -120,55 +121,51 @@ public sealed partial class MeshCutter
         }
         var own = (sbyte)(negative ? -1 : 1);
         var slot = negative ? 0 : 1;
-        _runLength = 0;
         for (var g = 0; g < topology.GroupCount; g++)
         {
             int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
             var s = topology.Submesh[first];
+            var tris = source.GetTriangles(s);
             if (_groupSide[g] == own)
             {
-                Extend(source, s, topology.Start[first], topology.Start[end - 1] + topology.Length[end - 1] - topology.Start[first]);
+                Extend(tris, s, topology.Start[first], topology.Start[end - 1] + topology.Length[end - 1] - topology.Start[first]);
                 continue;
             }
             if (_groupSide[g] != 0) continue;
             for (var c = first; c < end; c++)
             {
-                if (_clusterSide[c] == own) Extend(source, s, topology.Start[c], topology.Length[c]);
+                if (_clusterSide[c] == own) Extend(tris, s, topology.Start[c], topology.Length[c]);
                 else if (_clusterSide[c] == 0)
                 {
                     int start = _crossedStart[2 * c + slot], length = _crossedEnd[2 * c + slot] - start;
-                    Append(source, s, h.Crossed[s].Items, start, length);
+                    if (length > 0) Extend(h.Crossed[s].Items, s, start, length);
                 }
             }
         }
-        FlushRun(source);
+        FlushRun();
+        _runFrom = [];
     }
 
-    /// <summary>Adds source triangles to the run being gathered, first writing out the run if they do not continue it.</summary>
-    private void Extend(Mesh source, int submesh, int start, int length)
+    /// <summary>Adds triangles to the run being gathered, first writing out the run if they do not continue it.</summary>
+    private void Extend(int[] from, int submesh, int start, int length)
     {
-        if (_runLength > 0 && (_runSubmesh != submesh || _runStart + _runLength != start)) FlushRun(source);
+        if (_runLength > 0 && (_runFrom != from || _runSubmesh != submesh || _runStart + _runLength != start)) FlushRun();
         if (_runLength == 0)
         {
+            _runFrom = from;
             _runSubmesh = submesh;
             _runStart = start;
         }
         _runLength += length;
     }
 
-    private void Append(Mesh source, int submesh, int[] from, int start, int length)
-    {
-        FlushRun(source);
-        Array.Copy(from, start, _outTriangles[submesh], _triangleCursor[submesh], length);
-        _triangleCursor[submesh] += length;
-    }
-
-    private void FlushRun(Mesh source)
+    private void FlushRun()
     {
         if (_runLength == 0) return;
-        var length = _runLength;
+        var s = _runSubmesh;
+        _runFrom.AsSpan(_runStart, _runLength).CopyTo(_outTriangles[s].AsSpan(_triangleCursor[s]));
+        _triangleCursor[s] += _runLength;
         _runLength = 0;
-        Append(source, _runSubmesh, source.GetTriangles(_runSubmesh), _runStart, length);
     }
 
     private int[] Pooled(IntBuffer triangles)

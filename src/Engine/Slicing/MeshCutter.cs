@@ -195,12 +195,13 @@ public sealed partial class MeshCutter
         _cutCount = 0;
         _edgeCuts.Clear();
         _weldCount = 0;
+        _entryCount = 0;
         _weldCells.Clear();
         _surfaceEdges = false;
         _weldTol = eps * 0.01f;
         // Rounding noise of float points: a few units in the last place at the mesh's coordinates.
         _flatTol = 5e-7 * Math.Max(maxSize, maxAbs);
-        _weldInvCell = 1.0 / (8.0 * _weldTol);
+        _weldInvCell = 1.0 / (CellPerTolerance * _weldTol);
         var helper = MathF.Abs(_n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
         _u = Vector3.Normalize(Vector3.Cross(helper, _n));
         _v = Vector3.Cross(_n, _u);
