@@ -12,6 +12,7 @@ public sealed partial class MeshCutter
     private float[] _dist = [];
     private sbyte[] _side = [];
     private int[] _vertexWeld = []; // on-plane vertex: its weld id, or -1 before it has one
+    private int[] _firstCut = []; // negative vertex: the first cut point on its edges, or -1
     private readonly IntBuffer _onPlane = new(); // the on-plane vertices met (some twice), snapped in both halves
     private int _vertexCount;
 
@@ -90,6 +91,7 @@ public sealed partial class MeshCutter
             else if (dv < -eps)
             {
                 sideOf[v] = -1;
+                _firstCut[v] = -1;
                 sides |= 1;
                 negMin = Vector3.Min(negMin, p);
                 negMax = Vector3.Max(negMax, p);
@@ -116,6 +118,7 @@ public sealed partial class MeshCutter
             _dist = new float[size];
             _side = new sbyte[size];
             _vertexWeld = new int[size];
+            _firstCut = new int[size];
         }
         if (_clusterSide.Length < clusters)
         {

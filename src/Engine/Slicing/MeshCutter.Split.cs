@@ -11,7 +11,7 @@ public sealed partial class MeshCutter
     // ---- cut points on crossing edges (shared by both halves, at the source's vertex count on) ---------
     private int _cutCount;
     private EdgeCut[] _cuts = new EdgeCut[64];
-    private readonly LongIntMap _edgeCuts = new(1024);
+    private int[] _nextCut = new int[64]; // the next cut point on an edge from the same negative vertex, or -1
 
     /// <summary>
     /// Sorts the triangles of every crossed cluster into the halves, splitting those the plane crosses, and
@@ -227,9 +227,8 @@ public sealed partial class MeshCutter
             from = b;
             to = a;
         }
-        var key = ((long)from << 32) | (uint)to;
-        var existing = _edgeCuts.GetOrAdd(key, _cutCount, out var added);
-        if (!added) return existing;
+        for (var k = _firstCut[from]; k >= 0; k = _nextCut[k])
+            if (_cuts[k].To == to) return k;
 
         // Always interpolate from the negative end, so split copies of an edge give identical points.
         var dn = _dist[from];
@@ -239,8 +238,14 @@ public sealed partial class MeshCutter
         var p = pn + (_srcPos[to] - pn) * t;
 
         var i = _cutCount++;
-        if (i == _cuts.Length) Array.Resize(ref _cuts, i * 2);
+        if (i == _cuts.Length)
+        {
+            Array.Resize(ref _cuts, i * 2);
+            Array.Resize(ref _nextCut, i * 2);
+        }
         _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
+        _nextCut[i] = _firstCut[from];
+        _firstCut[from] = i;
         // Both halves use every cut point.
         _neg.Include(p);
         _pos.Include(p);

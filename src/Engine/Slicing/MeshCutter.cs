@@ -193,7 +193,6 @@ public sealed partial class MeshCutter
         _hasCol = _srcCol.Length == vc;
         _hasUv = _srcUv.Length == vc;
         _cutCount = 0;
-        _edgeCuts.Clear();
         _weldCount = 0;
         _entryCount = 0;
         _weldCells.Clear();
