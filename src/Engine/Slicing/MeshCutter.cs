@@ -13,7 +13,8 @@ namespace Engine.Slicing;
 /// edges; the source submeshes are kept per half. Vertices within a small tolerance of the plane are
 /// snapped onto it, so both halves share exactly the same cut points. The cut edges of each half are
 /// welded by position (so meshes with split, flat-shaded vertices chain too), joined into outlines, and
-/// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane. The
+/// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane (a lone
+/// convex outline, the common case, more directly). The
 /// cap of the negative half faces along the plane normal, that of the positive half against it; cap
 /// vertices get planar UVs and <see cref="CapColor"/>.
 /// </para>
@@ -26,8 +27,9 @@ namespace Engine.Slicing;
 /// <see cref="MeshCutResult.NegativeHullPoints"/> lists those outside the cap.
 /// </para>
 /// <para>
-/// The mesh's triangles are taken in clusters (<see cref="MeshTopology"/>, kept on the mesh): a cluster
-/// wholly on one side is copied to its half as a range; only those the plane crosses are worked per triangle.
+/// The mesh's triangles are taken in small clusters within larger groups (<see cref="MeshTopology"/>, kept
+/// on the mesh): a group or cluster wholly on one side is copied to its half as a range, neighbouring ones
+/// together; only the clusters the plane crosses are worked per vertex and triangle.
 /// </para>
 /// <para>
 /// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes, and not even those
