@@ -33,7 +33,7 @@ public sealed partial class MeshCutter
         if (_hasNrm) Array.Copy(_srcNrm, _outNormals, vc);
         if (_hasCol) Array.Copy(_srcCol, _outColors, vc);
         if (_hasUv) Array.Copy(_srcUv, _outUvs, vc);
-        for (var c = 0; c < _cutCount; c++) WriteCutVertex(c, vc + c);
+        WriteCutVertices(vc);
         WriteCapVertices(_neg, true, vc + _cutCount);
         WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
     }
@@ -46,27 +46,43 @@ public sealed partial class MeshCutter
         _outUvs = [];
     }
 
-    /// <summary>A cut point's attributes, interpolated along its edge from the negative end.</summary>
-    private void WriteCutVertex(int c, int i)
+    /// <summary>The cut points' attributes, interpolated along their edges from the negative end; one attribute at a time, so each loop stays tight.</summary>
+    private void WriteCutVertices(int first)
     {
-        ref readonly var cut = ref _cuts[c];
-        int a = cut.From, b = cut.To;
-        var t = cut.T;
+        var cuts = _cuts.AsSpan(0, _cutCount);
         if (_hasNrm)
         {
-            var na = _srcNrm[a];
-            _outNormals[i] = MathUtil.SafeNormalize(na + (_srcNrm[b] - na) * t, na);
+            var src = _srcNrm;
+            var dst = _outNormals.AsSpan(first, cuts.Length);
+            for (var c = 0; c < cuts.Length; c++)
+            {
+                ref readonly var cut = ref cuts[c];
+                var na = src[cut.From];
+                dst[c] = MathUtil.SafeNormalize(na + (src[cut.To] - na) * cut.T, na);
+            }
         }
         if (_hasCol)
         {
-            Color ca = _srcCol[a], cb = _srcCol[b];
-            _outColors[i] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t,
-                ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
+            var src = _srcCol;
+            var dst = _outColors.AsSpan(first, cuts.Length);
+            for (var c = 0; c < cuts.Length; c++)
+            {
+                ref readonly var cut = ref cuts[c];
+                Color ca = src[cut.From], cb = src[cut.To];
+                var t = cut.T;
+                dst[c] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t, ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
+            }
         }
         if (_hasUv)
         {
-            var ua = _srcUv[a];
-            _outUvs[i] = ua + (_srcUv[b] - ua) * t;
+            var src = _srcUv;
+            var dst = _outUvs.AsSpan(first, cuts.Length);
+            for (var c = 0; c < cuts.Length; c++)
+            {
+                ref readonly var cut = ref cuts[c];
+                var ua = src[cut.From];
+                dst[c] = ua + (src[cut.To] - ua) * cut.T;
+            }
         }
     }
 
@@ -86,20 +102,24 @@ public sealed partial class MeshCutter
 
     private void WriteCapVertices(Half h, bool negative, int first)
     {
-        var capNormal = negative ? _n : -_n;
-        var capColor = CapColor;
-        var scale = CapUvScale;
-        var nodes = h.CapNodes.Items;
-        for (var k = 0; k < h.CapNodes.Count; k++)
+        var nodes = h.CapNodes.Span;
+        var positions = _outPositions.AsSpan(first, nodes.Length);
+        Vector3 min = h.Min, max = h.Max;
+        for (var k = 0; k < nodes.Length; k++)
         {
             var p = _weldP[nodes[k]];
-            var i = first + k;
-            _outPositions[i] = p;
-            h.Include(p);
-            if (_hasNrm) _outNormals[i] = capNormal;
-            if (_hasCol) _outColors[i] = capColor;
-            if (_hasUv) _outUvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
+            positions[k] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
+        h.Min = min;
+        h.Max = max;
+        if (_hasNrm) _outNormals.AsSpan(first, nodes.Length).Fill(negative ? _n : -_n);
+        if (_hasCol) _outColors.AsSpan(first, nodes.Length).Fill(CapColor);
+        if (!_hasUv) return;
+        var uvs = _outUvs.AsSpan(first, nodes.Length);
+        var scale = CapUvScale;
+        for (var k = 0; k < nodes.Length; k++) uvs[k] = new Vector2(Vector3.Dot(positions[k], _u), Vector3.Dot(positions[k], _v)) * scale;
     }
 
     /// <summary>
