@@ -66,6 +66,7 @@ internal sealed class LongIntMap
     /// The value of <paramref name="key"/>, by reference, adding the key with <paramref name="value"/> when it
     /// is new; <paramref name="added"/> says which. The reference holds until the next addition.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref int GetOrAdd(long key, int value, out bool added)
     {
         var slots = _slots;

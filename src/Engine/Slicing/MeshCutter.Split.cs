@@ -12,6 +12,7 @@ public sealed partial class MeshCutter
     private int _cutCount;
     private EdgeCut[] _cuts = new EdgeCut[64];
     private int[] _nextCut = new int[64]; // the next cut point on an edge from the same negative vertex, or -1
+    private Vector3 _cutMin, _cutMax;
 
     /// <summary>
     /// Sorts the triangles of every crossed cluster into the halves, splitting those the plane crosses, and
@@ -19,6 +20,8 @@ public sealed partial class MeshCutter
     /// </summary>
     private void SplitClusters(Mesh mesh, MeshTopology topology)
     {
+        _cutMin = new Vector3(float.PositiveInfinity);
+        _cutMax = new Vector3(float.NegativeInfinity);
         for (var g = 0; g < topology.GroupCount; g++)
         {
             int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
@@ -49,6 +52,11 @@ public sealed partial class MeshCutter
                         break;
                 }
             }
+        }
+        if (_cutCount > 0)
+        {
+            _neg.Include(_cutMin, _cutMax);
+            _pos.Include(_cutMin, _cutMax);
         }
         for (var s = 0; s < mesh.SubmeshCount; s++)
         {
@@ -166,8 +174,8 @@ public sealed partial class MeshCutter
     /// <summary>Triangle (z, x, y) with z on the plane and x, y on opposite sides.</summary>
     private void SplitAtVertex(int z, int x, int y, IntBuffer negT, IntBuffer posT)
     {
-        var cut = CutPoint(x, y);
         var xNeg = _side[x] < 0;
+        var cut = xNeg ? CutPoint(x, y) : CutPoint(y, x);
         Half hx = xNeg ? _neg : _pos, hy = xNeg ? _pos : _neg;
         IntBuffer tx = xNeg ? negT : posT, ty = xNeg ? posT : negT;
         var ci = _vertexCount + cut;
@@ -186,9 +194,9 @@ public sealed partial class MeshCutter
     /// <summary>Triangle (l, p, q) with l alone on its side and p, q on the other.</summary>
     private void SplitLone(int l, int p, int q, IntBuffer negT, IntBuffer posT)
     {
-        var c1 = CutPoint(l, p);
-        var c2 = CutPoint(l, q);
         var lNeg = _side[l] < 0;
+        var c1 = lNeg ? CutPoint(l, p) : CutPoint(p, l);
+        var c2 = lNeg ? CutPoint(l, q) : CutPoint(q, l);
         Half hl = lNeg ? _neg : _pos, ho = lNeg ? _pos : _neg;
         IntBuffer tl = lNeg ? negT : posT, to = lNeg ? posT : negT;
         int j1 = _vertexCount + c1, j2 = _vertexCount + c2;
@@ -213,20 +221,9 @@ public sealed partial class MeshCutter
         CutEdge(ho, w2, w1);
     }
 
-    /// <summary>The cut point on the edge between source vertices on opposite sides (made once per edge).</summary>
-    private int CutPoint(int a, int b)
+    /// <summary>The cut point on the edge from negative vertex <paramref name="from"/> to positive <paramref name="to"/> (made once per edge).</summary>
+    private int CutPoint(int from, int to)
     {
-        int from, to;
-        if (_side[a] < 0)
-        {
-            from = a;
-            to = b;
-        }
-        else
-        {
-            from = b;
-            to = a;
-        }
         for (var k = _firstCut[from]; k >= 0; k = _nextCut[k])
             if (_cuts[k].To == to) return k;
 
@@ -246,9 +243,9 @@ public sealed partial class MeshCutter
         _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
         _nextCut[i] = _firstCut[from];
         _firstCut[from] = i;
-        // Both halves use every cut point.
-        _neg.Include(p);
-        _pos.Include(p);
+        // Both halves use every cut point: their box is added to both once the split is done.
+        _cutMin = Vector3.Min(_cutMin, p);
+        _cutMax = Vector3.Max(_cutMax, p);
         return i;
     }
 
