@@ -17,10 +17,13 @@ internal sealed class MeshTopology
     public const int ClusterSize = 16;
     public const int GroupSize = 16;
 
-    // Which cluster last listed a vertex, while building (one buffer per building thread).
+    // While building, per vertex: the mark of the cluster that last listed it (marks only grow, so the buffer
+    // needs no clearing between builds); and the lists before they are trimmed. One of each per building thread.
     [ThreadStatic] private static int[]? _listedBy;
+    [ThreadStatic] private static int[]? _listing;
+    [ThreadStatic] private static int _lastMark;
 
-    private MeshTopology(int version, int clusters, int groups, int indices)
+    private MeshTopology(int version, int clusters, int groups)
     {
         Version = version;
         Submesh = new int[clusters];
@@ -29,7 +32,7 @@ internal sealed class MeshTopology
         Min = new Vector3[clusters];
         Max = new Vector3[clusters];
         VertexStart = new int[clusters + 1];
-        Vertices = new int[indices];
+        Vertices = [];
         GroupFirst = new int[groups + 1];
         GroupMin = new Vector3[groups];
         GroupMax = new Vector3[groups];
@@ -81,8 +84,10 @@ internal sealed class MeshTopology
             groups += (inSubmesh + GroupSize - 1) / GroupSize;
             indices += usable;
         }
-        var topology = new MeshTopology(mesh.Version, clusters, groups, indices);
-        var listedBy = ListingBuffer(mesh.VertexCount);
+        var topology = new MeshTopology(mesh.Version, clusters, groups);
+        var listedBy = ListingMarks(mesh.VertexCount, clusters);
+        if (_listing is null || _listing.Length < indices) _listing = new int[Math.Max(indices, 1024)];
+        var listing = _listing;
         int c = 0, g = 0, listed = 0;
         for (var s = 0; s < mesh.SubmeshCount; s++)
         {
@@ -95,36 +100,38 @@ internal sealed class MeshTopology
                 topology.Start[c] = start;
                 topology.Length[c] = Math.Min(span, usable - start);
                 topology.VertexStart[c] = listed;
-                listed = topology.ListVertices(c, mesh.Positions, tris, listedBy, listed);
+                listed = topology.ListVertices(c, ++_lastMark, mesh.Positions, tris, listedBy, listing, listed);
             }
         }
         topology.VertexStart[clusters] = listed;
         topology.GroupFirst[groups] = clusters;
-        topology.Vertices = topology.Vertices.AsSpan(0, listed).ToArray();
+        topology.Vertices = listing.AsSpan(0, listed).ToArray();
         topology.BoxGroups();
         return topology;
     }
 
-    /// <summary>A per-vertex buffer with no cluster's mark in it.</summary>
-    private static int[] ListingBuffer(int vertices)
+    /// <summary>The per-vertex marks, with room for <paramref name="clusters"/> new marks above every one in it.</summary>
+    private static int[] ListingMarks(int vertices, int clusters)
     {
-        if (_listedBy is null || _listedBy.Length < vertices) _listedBy = new int[Math.Max(vertices, 1024)];
-        Array.Fill(_listedBy, -1, 0, vertices);
+        if (_listedBy is null || _listedBy.Length < vertices || _lastMark > int.MaxValue - clusters - 1)
+        {
+            _listedBy = new int[Math.Max(vertices, _listedBy?.Length ?? 1024)];
+            _lastMark = 0;
+        }
         return _listedBy;
     }
 
     /// <summary>Lists cluster c's distinct vertices from <paramref name="listed"/> on, and boxes them; returns the new end.</summary>
-    private int ListVertices(int c, Vector3[] positions, int[] tris, int[] listedBy, int listed)
+    private int ListVertices(int c, int mark, Vector3[] positions, int[] tris, int[] listedBy, int[] listing, int listed)
     {
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        var vertices = Vertices;
         for (int i = Start[c], end = Start[c] + Length[c]; i < end; i++)
         {
             var v = tris[i];
-            if (listedBy[v] == c) continue;
-            listedBy[v] = c;
-            vertices[listed++] = v;
+            if (listedBy[v] == mark) continue;
+            listedBy[v] = mark;
+            listing[listed++] = v;
             var p = positions[v];
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
