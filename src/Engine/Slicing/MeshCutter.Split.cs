@@ -71,20 +71,47 @@ public sealed partial class MeshCutter
         var negT = _neg.Crossed[s];
         var posT = _pos.Crossed[s];
         int negStart = negT.Count, posStart = posT.Count;
+        // Room for the most a cluster can give: a split triangle gives a half two at most. Then the triangles
+        // wholly on one side (most of them) are written straight into the buffers.
+        negT.EnsureCapacity(negStart + 2 * length);
+        posT.EnsureCapacity(posStart + 2 * length);
+        int[] negItems = negT.Items, posItems = posT.Items;
+        int nc = negStart, pc = posStart;
         for (var t = start; t + 2 < start + length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], cc = tris[t + 2];
             var sum = side[a] + side[b] + side[cc];
-            if (sum == -3) negT.Add3(a, b, cc);
-            else if (sum == 3) posT.Add3(a, b, cc);
-            else Triangle(a, b, cc, negT, posT);
+            if (sum == -3)
+            {
+                negItems[nc] = a;
+                negItems[nc + 1] = b;
+                negItems[nc + 2] = cc;
+                nc += 3;
+            }
+            else if (sum == 3)
+            {
+                posItems[pc] = a;
+                posItems[pc + 1] = b;
+                posItems[pc + 2] = cc;
+                pc += 3;
+            }
+            else
+            {
+                negT.Count = nc;
+                posT.Count = pc;
+                Triangle(a, b, cc, negT, posT);
+                nc = negT.Count;
+                pc = posT.Count;
+            }
         }
+        negT.Count = nc;
+        posT.Count = pc;
         _crossedStart[2 * c] = negStart;
-        _crossedEnd[2 * c] = negT.Count;
+        _crossedEnd[2 * c] = nc;
         _crossedStart[2 * c + 1] = posStart;
-        _crossedEnd[2 * c + 1] = posT.Count;
-        _neg.Counts[s] += negT.Count - negStart;
-        _pos.Counts[s] += posT.Count - posStart;
+        _crossedEnd[2 * c + 1] = pc;
+        _neg.Counts[s] += nc - negStart;
+        _pos.Counts[s] += pc - posStart;
     }
 
     /// <summary>Weld id of an on-plane source vertex.</summary>
