@@ -462,6 +462,42 @@ public class MeshCutterTests
     }
 
     [Fact]
+    public void SubmeshBoundariesAnywhereLeaveTheHalvesAsTheyWere()
+    {
+        // Whole groups, clusters and split triangles are written in runs; a boundary between submeshes that
+        // falls inside a cluster or group, or a submesh of one triangle, must not reorder, drop or repeat any.
+        var whole = TestMeshes.Icosphere(4);
+        var tris = whole.GetTriangles(0);
+        var rng = new Random(5);
+        foreach (var cuts in new[] { new[] { 1001 }, new[] { 1, 2, 700, 4096 }, new[] { 256, 512, 4000 } })
+        {
+            var parts = new Mesh { Name = "parts" };
+            parts.Positions = whole.Positions;
+            parts.Normals = whole.Normals;
+            parts.Uvs = whole.Uvs;
+            parts.Colors = whole.Colors;
+            parts.SetSubmeshCount(cuts.Length + 1);
+            var bounds = cuts.Prepend(0).Append(tris.Length / 3).ToArray();
+            for (var k = 0; k + 1 < bounds.Length; k++) parts.SetTriangles(tris[(3 * bounds[k])..(3 * bounds[k + 1])], k);
+            for (var i = 0; i < 10; i++)
+            {
+                var plane = RandomPlane(rng, whole);
+                var a = new MeshCutter().CutMesh(whole, plane);
+                var b = new MeshCutter().CutMesh(parts, plane);
+                Assert.Equal(a.IsCut, b.IsCut);
+                if (!a.IsCut) continue;
+                foreach (var (x, y) in new[] { (a.Negative!, b.Negative!), (a.Positive!, b.Positive!) })
+                {
+                    Assert.Equal(x.Positions, y.Positions);
+                    Assert.Equal(x.Bounds, y.Bounds);
+                    Assert.Equal(x.GetTriangles(0), Enumerable.Range(0, cuts.Length + 1).SelectMany(y.GetTriangles).ToArray());
+                    Assert.Equal(x.GetTriangles(a.CapSubmesh), y.GetTriangles(b.CapSubmesh));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void AMeshChangedSinceItsLastCutIsCutAsItIsNow()
     {
         var mesh = TestMeshes.Icosphere(3, 1f, new Vector3(3, 0, 0));
