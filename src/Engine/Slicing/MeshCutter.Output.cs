@@ -35,7 +35,8 @@ public sealed partial class MeshCutter
         if (_hasUv) Array.Copy(_srcUv, _outUvs, vc);
         WriteCutVertices(vc);
         WriteCapVertices(_neg, true, vc + _cutCount);
-        WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
+        if (_surfaceEdges) WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
+        else WriteMirroredCapVertices(vc + _cutCount, _neg.CapNodes.Count);
     }
 
     private void ReleaseVertices()
@@ -120,6 +121,24 @@ public sealed partial class MeshCutter
         var uvs = _outUvs.AsSpan(first, nodes.Length);
         var scale = CapUvScale;
         for (var k = 0; k < nodes.Length; k++) uvs[k] = new Vector2(Vector3.Dot(positions[k], _u), Vector3.Dot(positions[k], _v)) * scale;
+    }
+
+    /// <summary>The mirrored positive cap's vertices: the negative cap's (at <paramref name="first"/>), facing the other way.</summary>
+    private void WriteMirroredCapVertices(int first, int count)
+    {
+        var to = first + count;
+        Array.Copy(_outPositions, first, _outPositions, to, count);
+        Vector3 min = _pos.Min, max = _pos.Max;
+        foreach (var p in _outPositions.AsSpan(to, count))
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        _pos.Min = min;
+        _pos.Max = max;
+        if (_hasNrm) _outNormals.AsSpan(to, count).Fill(-_n);
+        if (_hasCol) _outColors.AsSpan(to, count).Fill(CapColor);
+        if (_hasUv) Array.Copy(_outUvs, first, _outUvs, to, count);
     }
 
     /// <summary>
