@@ -3,15 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Engine.Slicing;
 
 /// <summary>
-/// Open-addressing hash map from a 64-bit key to an int, cleared in time proportional to its use
-/// (not its capacity), so a large table costs nothing when a cut touches few entries.
+/// Open-addressing hash map from a 64-bit key to an int. Each slot holds its key, value and the number of
+/// the clearing it was written in, side by side, so a probe touches one cache line, and clearing is a
+/// counter bump: a large table costs nothing when a cut touches few entries.
 /// </summary>
 internal sealed class LongIntMap
 {
-    private long[] _keys;
-    private int[] _values;
-    private bool[] _used;
-    private int[] _usedSlots;
+    private Entry[] _slots;
+    private int _generation = 1;
     private int _count;
     private int _mask;
 
@@ -19,10 +18,7 @@ internal sealed class LongIntMap
     {
         var size = 16;
         while (size < capacity * 2) size <<= 1;
-        _keys = new long[size];
-        _values = new int[size];
-        _used = new bool[size];
-        _usedSlots = new int[size];
+        _slots = new Entry[size];
         _mask = size - 1;
     }
 
@@ -30,8 +26,10 @@ internal sealed class LongIntMap
 
     public void Clear()
     {
-        for (var i = 0; i < _count; i++) _used[_usedSlots[i]] = false;
         _count = 0;
+        if (++_generation != int.MaxValue) return;
+        Array.Clear(_slots);
+        _generation = 1;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -43,12 +41,16 @@ internal sealed class LongIntMap
 
     public bool TryGetValue(long key, out int value)
     {
+        var slots = _slots;
+        var generation = _generation;
         var i = Hash(key) & _mask;
-        while (_used[i])
+        while (true)
         {
-            if (_keys[i] == key)
+            ref readonly var slot = ref slots[i];
+            if (slot.Generation != generation) break;
+            if (slot.Key == key)
             {
-                value = _values[i];
+                value = slot.Value;
                 return true;
             }
             i = (i + 1) & _mask;
@@ -58,42 +60,60 @@ internal sealed class LongIntMap
     }
 
     /// <summary>Sets the value of <paramref name="key"/>, adding the key if it is new.</summary>
-    public void Set(long key, int value)
+    public void Set(long key, int value) => Slot(key) = value;
+
+    /// <summary>
+    /// The value of <paramref name="key"/>, by reference, adding the key with <paramref name="value"/> when it
+    /// is new; <paramref name="added"/> says which. The reference holds until the next addition.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref int GetOrAdd(long key, int value, out bool added)
     {
+        var slots = _slots;
+        var generation = _generation;
         var i = Hash(key) & _mask;
-        while (_used[i])
+        while (true)
         {
-            if (_keys[i] == key)
+            ref var slot = ref slots[i];
+            if (slot.Generation != generation) break;
+            if (slot.Key == key)
             {
-                _values[i] = value;
-                return;
+                added = false;
+                return ref slot.Value;
             }
             i = (i + 1) & _mask;
         }
-        _used[i] = true;
-        _keys[i] = key;
-        _values[i] = value;
-        _usedSlots[_count++] = i;
-        if (_count * 2 > _keys.Length) Rehash();
+        added = true;
+        if ((_count + 1) * 2 > slots.Length)
+        {
+            Rehash();
+            return ref GetOrAdd(key, value, out added);
+        }
+        _count++;
+        ref var fresh = ref slots[i];
+        fresh.Generation = generation;
+        fresh.Key = key;
+        fresh.Value = value;
+        return ref fresh.Value;
     }
+
+    private ref int Slot(long key) => ref GetOrAdd(key, 0, out _);
 
     private void Rehash()
     {
-        var oldKeys = _keys;
-        var oldValues = _values;
-        var oldSlots = _usedSlots;
-        var oldCount = _count;
-        var size = _keys.Length * 2;
-        _keys = new long[size];
-        _values = new int[size];
-        _used = new bool[size];
-        _usedSlots = new int[size];
-        _mask = size - 1;
+        var old = _slots;
+        var generation = _generation;
+        _slots = new Entry[old.Length * 2];
+        _mask = _slots.Length - 1;
         _count = 0;
-        for (var k = 0; k < oldCount; k++)
-        {
-            var s = oldSlots[k];
-            Set(oldKeys[s], oldValues[s]);
-        }
+        foreach (ref readonly var slot in old.AsSpan())
+            if (slot.Generation == generation) Set(slot.Key, slot.Value);
+    }
+
+    private struct Entry
+    {
+        public long Key;
+        public int Value;
+        public int Generation;
     }
 }

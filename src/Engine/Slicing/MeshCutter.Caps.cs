@@ -54,12 +54,18 @@ public sealed partial class MeshCutter
 
     private void BuildCaps()
     {
-        FillCap(_neg, 1.0);
-        if (_surfaceEdges) FillCap(_pos, -1.0);
-        else MirrorCap(_neg, _pos);
         // Both halves share one vertex list: the negative cap's vertices, then the positive cap's.
+        FillCap(_neg, 1.0);
         NumberCapVertices(_neg, _vertexCount + _cutCount);
-        NumberCapVertices(_pos, _vertexCount + _cutCount + _neg.CapNodes.Count);
+        if (_surfaceEdges)
+        {
+            FillCap(_pos, -1.0);
+            NumberCapVertices(_pos, _vertexCount + _cutCount + _neg.CapNodes.Count);
+        }
+        else
+        {
+            MirrorCap(_neg, _pos);
+        }
     }
 
     /// <summary>
@@ -74,12 +80,14 @@ public sealed partial class MeshCutter
         TraceOutlines(h.CapEdges.Items, edgeCount, ySign);
         if (!SortLoops(ySign)) return;
         MatchHoles(h, ySign);
+        if (_loopStart.Count == 1 && FillConvex(h, _outers.Items[0], ySign)) return;
         for (var o = 0; o < _outers.Count; o++) FillOutline(h, _outers.Items[o], ySign);
     }
 
     /// <summary>
     /// When every cap edge comes from a split triangle, the halves' outlines are the same edges run both ways,
-    /// so the other cap is this one turned over: no second triangulation.
+    /// so the other cap is this one turned over: no second triangulation. Its vertices are this cap's in the
+    /// same order, so its triangles are this cap's numbered on past them.
     /// </summary>
     private static void MirrorCap(Half from, Half to)
     {
@@ -88,13 +96,18 @@ public sealed partial class MeshCutter
         dst.EnsureCapacity(src.Count);
         var a = src.Items;
         var b = dst.Items;
+        var shift = from.CapNodes.Count;
         for (var i = 0; i + 2 < src.Count; i += 3)
         {
-            b[i] = a[i];
-            b[i + 1] = a[i + 2];
-            b[i + 2] = a[i + 1];
+            b[i] = a[i] + shift;
+            b[i + 1] = a[i + 2] + shift;
+            b[i + 2] = a[i + 1] + shift;
         }
         dst.Count = src.Count;
+        to.CapNodes.Clear();
+        to.CapNodes.EnsureCapacity(from.CapNodes.Count);
+        from.CapNodes.Span.CopyTo(to.CapNodes.Items);
+        to.CapNodes.Count = from.CapNodes.Count;
         to.LoopCount = from.LoopCount;
         to.OpenCount = from.OpenCount;
     }

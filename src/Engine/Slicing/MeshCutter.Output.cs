@@ -9,6 +9,8 @@ public sealed partial class MeshCutter
 {
     private int[][] _outTriangles = [];
     private int[] _triangleCursor = [];
+    private int[] _runFrom = []; // a run of triangles gathered for one copy: from this array (the source's or a split's)
+    private int _runSubmesh, _runStart, _runLength;
 
     // The vertex arrays both halves of the current cut share.
     private Vector3[] _outPositions = [], _outNormals = [];
@@ -31,9 +33,10 @@ public sealed partial class MeshCutter
         if (_hasNrm) Array.Copy(_srcNrm, _outNormals, vc);
         if (_hasCol) Array.Copy(_srcCol, _outColors, vc);
         if (_hasUv) Array.Copy(_srcUv, _outUvs, vc);
-        for (var c = 0; c < _cutCount; c++) WriteCutVertex(c, vc + c);
+        WriteCutVertices(vc);
         WriteCapVertices(_neg, true, vc + _cutCount);
-        WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
+        if (_surfaceEdges) WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
+        else WriteMirroredCapVertices(vc + _cutCount, _neg.CapNodes.Count);
     }
 
     private void ReleaseVertices()
@@ -44,27 +47,43 @@ public sealed partial class MeshCutter
         _outUvs = [];
     }
 
-    /// <summary>A cut point's attributes, interpolated along its edge from the negative end.</summary>
-    private void WriteCutVertex(int c, int i)
+    /// <summary>The cut points' attributes, interpolated along their edges from the negative end; one attribute at a time, so each loop stays tight.</summary>
+    private void WriteCutVertices(int first)
     {
-        ref readonly var cut = ref _cuts[c];
-        int a = cut.From, b = cut.To;
-        var t = cut.T;
+        var cuts = _cuts.AsSpan(0, _cutCount);
         if (_hasNrm)
         {
-            var na = _srcNrm[a];
-            _outNormals[i] = MathUtil.SafeNormalize(na + (_srcNrm[b] - na) * t, na);
+            var src = _srcNrm;
+            var dst = _outNormals.AsSpan(first, cuts.Length);
+            for (var c = 0; c < cuts.Length; c++)
+            {
+                ref readonly var cut = ref cuts[c];
+                var na = src[cut.From];
+                dst[c] = MathUtil.SafeNormalize(na + (src[cut.To] - na) * cut.T, na);
+            }
         }
         if (_hasCol)
         {
-            Color ca = _srcCol[a], cb = _srcCol[b];
-            _outColors[i] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t,
-                ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
+            var src = _srcCol;
+            var dst = _outColors.AsSpan(first, cuts.Length);
+            for (var c = 0; c < cuts.Length; c++)
+            {
+                ref readonly var cut = ref cuts[c];
+                Color ca = src[cut.From], cb = src[cut.To];
+                var t = cut.T;
+                dst[c] = new Color(ca.R + (cb.R - ca.R) * t, ca.G + (cb.G - ca.G) * t, ca.B + (cb.B - ca.B) * t, ca.A + (cb.A - ca.A) * t);
+            }
         }
         if (_hasUv)
         {
-            var ua = _srcUv[a];
-            _outUvs[i] = ua + (_srcUv[b] - ua) * t;
+            var src = _srcUv;
+            var dst = _outUvs.AsSpan(first, cuts.Length);
+            for (var c = 0; c < cuts.Length; c++)
+            {
+                ref readonly var cut = ref cuts[c];
+                var ua = src[cut.From];
+                dst[c] = ua + (src[cut.To] - ua) * cut.T;
+            }
         }
     }
 
@@ -84,23 +103,48 @@ public sealed partial class MeshCutter
 
     private void WriteCapVertices(Half h, bool negative, int first)
     {
-        var capNormal = negative ? _n : -_n;
-        var capColor = CapColor;
-        var scale = CapUvScale;
-        var nodes = h.CapNodes.Items;
-        for (var k = 0; k < h.CapNodes.Count; k++)
+        var nodes = h.CapNodes.Span;
+        var positions = _outPositions.AsSpan(first, nodes.Length);
+        Vector3 min = h.Min, max = h.Max;
+        for (var k = 0; k < nodes.Length; k++)
         {
             var p = _weldP[nodes[k]];
-            var i = first + k;
-            _outPositions[i] = p;
-            h.Include(p);
-            if (_hasNrm) _outNormals[i] = capNormal;
-            if (_hasCol) _outColors[i] = capColor;
-            if (_hasUv) _outUvs[i] = new Vector2(Vector3.Dot(p, _u), Vector3.Dot(p, _v)) * scale;
+            positions[k] = p;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
         }
+        h.Min = min;
+        h.Max = max;
+        if (_hasNrm) _outNormals.AsSpan(first, nodes.Length).Fill(negative ? _n : -_n);
+        if (_hasCol) _outColors.AsSpan(first, nodes.Length).Fill(CapColor);
+        if (!_hasUv) return;
+        var uvs = _outUvs.AsSpan(first, nodes.Length);
+        var scale = CapUvScale;
+        for (var k = 0; k < nodes.Length; k++) uvs[k] = new Vector2(Vector3.Dot(positions[k], _u), Vector3.Dot(positions[k], _v)) * scale;
     }
 
-    /// <summary>Each submesh's triangles in source order: whole clusters as ranges, crossed ones from their split.</summary>
+    /// <summary>The mirrored positive cap's vertices: the negative cap's (at <paramref name="first"/>), facing the other way.</summary>
+    private void WriteMirroredCapVertices(int first, int count)
+    {
+        var to = first + count;
+        Array.Copy(_outPositions, first, _outPositions, to, count);
+        Vector3 min = _pos.Min, max = _pos.Max;
+        foreach (var p in _outPositions.AsSpan(to, count))
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        _pos.Min = min;
+        _pos.Max = max;
+        if (_hasNrm) _outNormals.AsSpan(to, count).Fill(-_n);
+        if (_hasCol) _outColors.AsSpan(to, count).Fill(CapColor);
+        if (_hasUv) Array.Copy(_outUvs, first, _outUvs, to, count);
+    }
+
+    /// <summary>
+    /// Each submesh's triangles in source order: whole groups and clusters on this side from the source, crossed
+    /// clusters from their split, each run of them that lies together in the one or the other with one copy.
+    /// </summary>
     private void WriteTriangles(Mesh source, MeshTopology topology, Half h, bool negative)
     {
         var submeshes = source.SubmeshCount;
@@ -116,22 +160,51 @@ public sealed partial class MeshCutter
         }
         var own = (sbyte)(negative ? -1 : 1);
         var slot = negative ? 0 : 1;
-        for (var c = 0; c < topology.Count; c++)
+        for (var g = 0; g < topology.GroupCount; g++)
         {
-            var s = topology.Submesh[c];
-            var target = _outTriangles[s];
-            if (_clusterSide[c] == own)
+            int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
+            var s = topology.Submesh[first];
+            var tris = source.GetTriangles(s);
+            if (_groupSide[g] == own)
             {
-                Array.Copy(source.GetTriangles(s), topology.Start[c], target, _triangleCursor[s], topology.Length[c]);
-                _triangleCursor[s] += topology.Length[c];
+                Extend(tris, s, topology.Start[first], topology.Start[end - 1] + topology.Length[end - 1] - topology.Start[first]);
+                continue;
             }
-            else if (_clusterSide[c] == 0)
+            if (_groupSide[g] != 0) continue;
+            for (var c = first; c < end; c++)
             {
-                int start = _crossedStart[2 * c + slot], length = _crossedEnd[2 * c + slot] - start;
-                Array.Copy(h.Crossed[s].Items, start, target, _triangleCursor[s], length);
-                _triangleCursor[s] += length;
+                if (_clusterSide[c] == own) Extend(tris, s, topology.Start[c], topology.Length[c]);
+                else if (_clusterSide[c] == 0)
+                {
+                    int start = _crossedStart[2 * c + slot], length = _crossedEnd[2 * c + slot] - start;
+                    if (length > 0) Extend(h.Crossed[s].Items, s, start, length);
+                }
             }
         }
+        FlushRun();
+        _runFrom = [];
+    }
+
+    /// <summary>Adds triangles to the run being gathered, first writing out the run if they do not continue it.</summary>
+    private void Extend(int[] from, int submesh, int start, int length)
+    {
+        if (_runLength > 0 && (_runFrom != from || _runSubmesh != submesh || _runStart + _runLength != start)) FlushRun();
+        if (_runLength == 0)
+        {
+            _runFrom = from;
+            _runSubmesh = submesh;
+            _runStart = start;
+        }
+        _runLength += length;
+    }
+
+    private void FlushRun()
+    {
+        if (_runLength == 0) return;
+        var s = _runSubmesh;
+        _runFrom.AsSpan(_runStart, _runLength).CopyTo(_outTriangles[s].AsSpan(_triangleCursor[s]));
+        _triangleCursor[s] += _runLength;
+        _runLength = 0;
     }
 
     private int[] Pooled(IntBuffer triangles)

@@ -8,121 +8,11 @@ namespace Engine.Slicing;
 /// <summary>Sorting the clusters and triangles to the halves, and splitting the triangles the plane crosses.</summary>
 public sealed partial class MeshCutter
 {
-    // ---- per source vertex, valid where _stamp holds the current cut's number --------------------------
-    private int[] _stamp = [];
-    private int _cutNumber;
-    private float[] _dist = [];
-    private sbyte[] _side = [];
-    private int[] _vertexWeld = []; // on-plane vertex: its weld id, or -1 before it has one
-    private readonly IntBuffer _onPlane = new(); // the on-plane vertices met, snapped in both halves
-    private int _vertexCount;
-
-    // ---- per cluster: -1 or 1 when wholly on that side, 0 when the plane crosses it ---------------------
-    private sbyte[] _clusterSide = [];
-    private int[] _crossedStart = []; // per crossed cluster and half (2c, 2c + 1): where its triangles start in Crossed
-    private int[] _crossedEnd = [];
-
     // ---- cut points on crossing edges (shared by both halves, at the source's vertex count on) ---------
     private int _cutCount;
     private EdgeCut[] _cuts = new EdgeCut[64];
-    private readonly LongIntMap _edgeCuts = new(1024);
-
-    /// <summary>
-    /// Sorts the clusters by their boxes, and measures against the plane only the vertices of the clusters
-    /// it crosses. The result says where the used vertices lie (both sides: a cut is possible).
-    /// </summary>
-    private MeshPlaneSide Classify(Mesh mesh, MeshTopology topology, float eps)
-    {
-        EnsureCapacity(mesh.VertexCount, topology.Count);
-        _neg.Reset(mesh.SubmeshCount);
-        _pos.Reset(mesh.SubmeshCount);
-        _onPlane.Clear();
-        _vertexCount = mesh.VertexCount;
-        if (++_cutNumber == int.MaxValue)
-        {
-            Array.Clear(_stamp);
-            _cutNumber = 1;
-        }
-        // A margin over the tolerance, so that rounding in the box test never disagrees with a vertex's own.
-        var margin = 2f * eps;
-        bool negative = false, positive = false;
-        for (var c = 0; c < topology.Count; c++)
-        {
-            var min = topology.Min[c];
-            var max = topology.Max[c];
-            var center = (min + max) * 0.5f;
-            var radius = Vector3.Dot(Vector3.Abs(_n), (max - min) * 0.5f);
-            var distance = Vector3.Dot(_n, center) + _d;
-            if (distance - radius > margin)
-            {
-                _clusterSide[c] = 1;
-                positive = true;
-            }
-            else if (distance + radius < -margin)
-            {
-                _clusterSide[c] = -1;
-                negative = true;
-            }
-            else
-            {
-                _clusterSide[c] = 0;
-                var sides = MeasureCluster(mesh.Positions, mesh.GetTriangles(topology.Submesh[c]), topology.Start[c], topology.Length[c], eps);
-                negative |= (sides & 1) != 0;
-                positive |= (sides & 2) != 0;
-            }
-        }
-        return negative && positive ? MeshPlaneSide.Both
-            : negative ? MeshPlaneSide.Negative : positive ? MeshPlaneSide.Positive : MeshPlaneSide.None;
-    }
-
-    /// <summary>Measures the cluster's vertices not measured yet; bit 1: one lies below the plane, bit 2: above.</summary>
-    private int MeasureCluster(Vector3[] positions, int[] tris, int start, int length, float eps)
-    {
-        var stamp = _stamp;
-        var number = _cutNumber;
-        float nx = _n.X, ny = _n.Y, nz = _n.Z, d = _d;
-        var sides = 0;
-        Vector3 negMin = _neg.Min, negMax = _neg.Max, posMin = _pos.Min, posMax = _pos.Max;
-        for (var i = start; i < start + length; i++)
-        {
-            var v = tris[i];
-            if (stamp[v] == number)
-            {
-                sides |= _side[v] < 0 ? 1 : _side[v] > 0 ? 2 : 0;
-                continue;
-            }
-            stamp[v] = number;
-            ref readonly var p = ref positions[v];
-            var dv = nx * p.X + ny * p.Y + nz * p.Z + d;
-            _dist[v] = dv;
-            // A vertex off the plane in a crossed cluster is used by the half on its side.
-            if (dv > eps)
-            {
-                _side[v] = 1;
-                sides |= 2;
-                posMin = Vector3.Min(posMin, p);
-                posMax = Vector3.Max(posMax, p);
-            }
-            else if (dv < -eps)
-            {
-                _side[v] = -1;
-                sides |= 1;
-                negMin = Vector3.Min(negMin, p);
-                negMax = Vector3.Max(negMax, p);
-            }
-            else
-            {
-                _side[v] = 0;
-                _vertexWeld[v] = -1;
-                _onPlane.Add(v);
-            }
-        }
-        _neg.Min = negMin;
-        _neg.Max = negMax;
-        _pos.Min = posMin;
-        _pos.Max = posMax;
-        return sides;
-    }
+    private int[] _nextCut = new int[64]; // the next cut point on an edge from the same negative vertex, or -1
+    private Vector3 _cutMin, _cutMax;
 
     /// <summary>
     /// Sorts the triangles of every crossed cluster into the halves, splitting those the plane crosses, and
@@ -130,24 +20,43 @@ public sealed partial class MeshCutter
     /// </summary>
     private void SplitClusters(Mesh mesh, MeshTopology topology)
     {
-        for (var c = 0; c < topology.Count; c++)
+        _cutMin = new Vector3(float.PositiveInfinity);
+        _cutMax = new Vector3(float.NegativeInfinity);
+        for (var g = 0; g < topology.GroupCount; g++)
         {
-            var s = topology.Submesh[c];
-            var length = topology.Length[c];
-            switch (_clusterSide[c])
+            int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
+            var s = topology.Submesh[first];
+            if (_groupSide[g] != 0)
             {
-                case -1:
-                    _neg.Counts[s] += length;
-                    _neg.Include(topology.Min[c], topology.Max[c]);
-                    break;
-                case 1:
-                    _pos.Counts[s] += length;
-                    _pos.Include(topology.Min[c], topology.Max[c]);
-                    break;
-                default:
-                    SplitCluster(mesh.GetTriangles(s), topology.Start[c], length, s, c);
-                    break;
+                var h = _groupSide[g] < 0 ? _neg : _pos;
+                h.Counts[s] += topology.Start[end - 1] + topology.Length[end - 1] - topology.Start[first];
+                h.Include(topology.GroupMin[g], topology.GroupMax[g]);
+                continue;
             }
+            var tris = mesh.GetTriangles(s);
+            for (var c = first; c < end; c++)
+            {
+                var length = topology.Length[c];
+                switch (_clusterSide[c])
+                {
+                    case -1:
+                        _neg.Counts[s] += length;
+                        _neg.Include(topology.Min[c], topology.Max[c]);
+                        break;
+                    case 1:
+                        _pos.Counts[s] += length;
+                        _pos.Include(topology.Min[c], topology.Max[c]);
+                        break;
+                    default:
+                        SplitCluster(tris, topology.Start[c], length, s, c);
+                        break;
+                }
+            }
+        }
+        if (_cutCount > 0)
+        {
+            _neg.Include(_cutMin, _cutMax);
+            _pos.Include(_cutMin, _cutMax);
         }
         for (var s = 0; s < mesh.SubmeshCount; s++)
         {
@@ -162,39 +71,47 @@ public sealed partial class MeshCutter
         var negT = _neg.Crossed[s];
         var posT = _pos.Crossed[s];
         int negStart = negT.Count, posStart = posT.Count;
+        // Room for the most a cluster can give: a split triangle gives a half two at most. Then the triangles
+        // wholly on one side (most of them) are written straight into the buffers.
+        negT.EnsureCapacity(negStart + 2 * length);
+        posT.EnsureCapacity(posStart + 2 * length);
+        int[] negItems = negT.Items, posItems = posT.Items;
+        int nc = negStart, pc = posStart;
         for (var t = start; t + 2 < start + length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], cc = tris[t + 2];
             var sum = side[a] + side[b] + side[cc];
-            if (sum == -3) negT.Add3(a, b, cc);
-            else if (sum == 3) posT.Add3(a, b, cc);
-            else Triangle(a, b, cc, negT, posT);
+            if (sum == -3)
+            {
+                negItems[nc] = a;
+                negItems[nc + 1] = b;
+                negItems[nc + 2] = cc;
+                nc += 3;
+            }
+            else if (sum == 3)
+            {
+                posItems[pc] = a;
+                posItems[pc + 1] = b;
+                posItems[pc + 2] = cc;
+                pc += 3;
+            }
+            else
+            {
+                negT.Count = nc;
+                posT.Count = pc;
+                Triangle(a, b, cc, negT, posT);
+                nc = negT.Count;
+                pc = posT.Count;
+            }
         }
+        negT.Count = nc;
+        posT.Count = pc;
         _crossedStart[2 * c] = negStart;
-        _crossedEnd[2 * c] = negT.Count;
+        _crossedEnd[2 * c] = nc;
         _crossedStart[2 * c + 1] = posStart;
-        _crossedEnd[2 * c + 1] = posT.Count;
-        _neg.Counts[s] += negT.Count - negStart;
-        _pos.Counts[s] += posT.Count - posStart;
-    }
-
-    private void EnsureCapacity(int vertices, int clusters)
-    {
-        if (_stamp.Length < vertices)
-        {
-            var size = Math.Max(vertices, _stamp.Length * 2);
-            _stamp = new int[size];
-            _dist = new float[size];
-            _side = new sbyte[size];
-            _vertexWeld = new int[size];
-        }
-        if (_clusterSide.Length < clusters)
-        {
-            var size = Math.Max(clusters, _clusterSide.Length * 2);
-            _clusterSide = new sbyte[size];
-            _crossedStart = new int[2 * size];
-            _crossedEnd = new int[2 * size];
-        }
+        _crossedEnd[2 * c + 1] = pc;
+        _neg.Counts[s] += nc - negStart;
+        _pos.Counts[s] += pc - posStart;
     }
 
     /// <summary>Weld id of an on-plane source vertex.</summary>
@@ -284,8 +201,8 @@ public sealed partial class MeshCutter
     /// <summary>Triangle (z, x, y) with z on the plane and x, y on opposite sides.</summary>
     private void SplitAtVertex(int z, int x, int y, IntBuffer negT, IntBuffer posT)
     {
-        var cut = CutPoint(x, y);
         var xNeg = _side[x] < 0;
+        var cut = xNeg ? CutPoint(x, y) : CutPoint(y, x);
         Half hx = xNeg ? _neg : _pos, hy = xNeg ? _pos : _neg;
         IntBuffer tx = xNeg ? negT : posT, ty = xNeg ? posT : negT;
         var ci = _vertexCount + cut;
@@ -304,9 +221,9 @@ public sealed partial class MeshCutter
     /// <summary>Triangle (l, p, q) with l alone on its side and p, q on the other.</summary>
     private void SplitLone(int l, int p, int q, IntBuffer negT, IntBuffer posT)
     {
-        var c1 = CutPoint(l, p);
-        var c2 = CutPoint(l, q);
         var lNeg = _side[l] < 0;
+        var c1 = lNeg ? CutPoint(l, p) : CutPoint(p, l);
+        var c2 = lNeg ? CutPoint(l, q) : CutPoint(q, l);
         Half hl = lNeg ? _neg : _pos, ho = lNeg ? _pos : _neg;
         IntBuffer tl = lNeg ? negT : posT, to = lNeg ? posT : negT;
         int j1 = _vertexCount + c1, j2 = _vertexCount + c2;
@@ -331,22 +248,11 @@ public sealed partial class MeshCutter
         CutEdge(ho, w2, w1);
     }
 
-    /// <summary>The cut point on the edge between source vertices on opposite sides (made once per edge).</summary>
-    private int CutPoint(int a, int b)
+    /// <summary>The cut point on the edge from negative vertex <paramref name="from"/> to positive <paramref name="to"/> (made once per edge).</summary>
+    private int CutPoint(int from, int to)
     {
-        int from, to;
-        if (_side[a] < 0)
-        {
-            from = a;
-            to = b;
-        }
-        else
-        {
-            from = b;
-            to = a;
-        }
-        var key = ((long)from << 32) | (uint)to;
-        if (_edgeCuts.TryGetValue(key, out var existing)) return existing;
+        for (var k = _firstCut[from]; k >= 0; k = _nextCut[k])
+            if (_cuts[k].To == to) return k;
 
         // Always interpolate from the negative end, so split copies of an edge give identical points.
         var dn = _dist[from];
@@ -356,12 +262,17 @@ public sealed partial class MeshCutter
         var p = pn + (_srcPos[to] - pn) * t;
 
         var i = _cutCount++;
-        if (i == _cuts.Length) Array.Resize(ref _cuts, i * 2);
+        if (i == _cuts.Length)
+        {
+            Array.Resize(ref _cuts, i * 2);
+            Array.Resize(ref _nextCut, i * 2);
+        }
         _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
-        // Both halves use every cut point.
-        _neg.Include(p);
-        _pos.Include(p);
-        _edgeCuts.Set(key, i);
+        _nextCut[i] = _firstCut[from];
+        _firstCut[from] = i;
+        // Both halves use every cut point: their box is added to both once the split is done.
+        _cutMin = Vector3.Min(_cutMin, p);
+        _cutMax = Vector3.Max(_cutMax, p);
         return i;
     }
 

@@ -13,7 +13,8 @@ namespace Engine.Slicing;
 /// edges; the source submeshes are kept per half. Vertices within a small tolerance of the plane are
 /// snapped onto it, so both halves share exactly the same cut points. The cut edges of each half are
 /// welded by position (so meshes with split, flat-shaded vertices chain too), joined into outlines, and
-/// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane. The
+/// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane (a lone
+/// convex outline, the common case, more directly). The
 /// cap of the negative half faces along the plane normal, that of the positive half against it; cap
 /// vertices get planar UVs and <see cref="CapColor"/>.
 /// </para>
@@ -26,8 +27,9 @@ namespace Engine.Slicing;
 /// <see cref="MeshCutResult.NegativeHullPoints"/> lists those outside the cap.
 /// </para>
 /// <para>
-/// The mesh's triangles are taken in clusters (<see cref="MeshTopology"/>, kept on the mesh): a cluster
-/// wholly on one side is copied to its half as a range; only those the plane crosses are worked per triangle.
+/// The mesh's triangles are taken in small clusters within larger groups (<see cref="MeshTopology"/>, kept
+/// on the mesh): a group or cluster wholly on one side is copied to its half as a range, neighbouring ones
+/// together; only the clusters the plane crosses are worked per vertex and triangle.
 /// </para>
 /// <para>
 /// A cutter keeps its scratch buffers, so repeated cuts allocate only the output meshes, and not even those
@@ -193,14 +195,14 @@ public sealed partial class MeshCutter
         _hasCol = _srcCol.Length == vc;
         _hasUv = _srcUv.Length == vc;
         _cutCount = 0;
-        _edgeCuts.Clear();
         _weldCount = 0;
+        _entryCount = 0;
         _weldCells.Clear();
         _surfaceEdges = false;
         _weldTol = eps * 0.01f;
         // Rounding noise of float points: a few units in the last place at the mesh's coordinates.
         _flatTol = 5e-7 * Math.Max(maxSize, maxAbs);
-        _weldInvCell = 1.0 / (8.0 * _weldTol);
+        _weldInvCell = 1.0 / (CellPerTolerance * _weldTol);
         var helper = MathF.Abs(_n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
         _u = Vector3.Normalize(Vector3.Cross(helper, _n));
         _v = Vector3.Cross(_n, _u);

@@ -259,6 +259,65 @@ public class MeshCutterTests
         Assert.Equal(1, xp, 1e-4);
     }
 
+    public static TheoryData<string> OutlineNames => new()
+    {
+        "12-gon", "200-gon", "short edges", "dented", "square with midpoints", "sliver", "star",
+    };
+
+    /// <summary>
+    /// Outlines (anticlockwise) for sections: convex, convex with corners all but straight beside very short
+    /// edges, with one dent, with points on straight runs, very thin, very concave.
+    /// </summary>
+    private static Vector2[] Outline(string name)
+    {
+        Vector2 At(double angle, double r) => new((float)(Math.Cos(angle) * r), (float)(Math.Sin(angle) * r));
+        IEnumerable<int> Upto(int n) => Enumerable.Range(0, n);
+        return name switch
+        {
+            "12-gon" => Upto(12).Select(i => At(2 * Math.PI * i / 12, 1)).ToArray(),
+            "200-gon" => Upto(200).Select(i => At(2 * Math.PI * i / 200, 1)).ToArray(),
+            "short edges" => Upto(400).Select(i => At(2 * Math.PI * (i / 2) / 200 + (i % 2) * 1e-4, 1)).ToArray(),
+            "dented" => Upto(60).Select(i => At(2 * Math.PI * i / 60, i == 17 ? 0.9 : 1)).ToArray(),
+            "square with midpoints" => [new(-1, -1), new(0, -1), new(1, -1), new(1, 0), new(1, 1), new(0, 1), new(-1, 1), new(-1, 0)],
+            "sliver" => [new(-5, 0), new(0, -0.002f), new(5, 0), new(0, 0.002f)],
+            "star" => Upto(14).Select(i => At(Math.PI * i / 7, i % 2 == 0 ? 1 : 0.4)).ToArray(),
+            _ => throw new ArgumentException(name),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(OutlineNames))]
+    public void SectionsOfEveryOutlineKindAreFilledExactly(string name)
+    {
+        var outline = Outline(name);
+        double area = 0;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            Vector2 a = outline[i], b = outline[(i + 1) % outline.Length];
+            area += ((double)a.X * b.Y - (double)b.X * a.Y) / 2;
+        }
+        var mesh = TestMeshes.Bipyramid(outline, 2);
+        // Across the upper pyramid at half height the section is the outline at half size; tilted, another outline.
+        foreach (var normal in new[] { Vector3.UnitZ, new Vector3(0.01f, -0.02f, 1f), new Vector3(0.3f, 0.2f, -1f) })
+        {
+            var r = MeshCutter.Cut(mesh, MeshCutter.PlaneFrom(new Vector3(0, 0, 1), normal));
+            var what = $"{name} {normal}";
+            var (an, ap) = SliceAssert.GoodCut(mesh, r, what);
+            Assert.Equal(an, ap, 1e-5 * area);
+            if (normal == Vector3.UnitZ) Assert.Equal(area / 4, an, 1e-5 * area);
+            Assert.Equal(1, r.CapLoopCount);
+            // A single outline of n points takes n - 2 triangles: every point is a corner of the cap (no T-junction
+            // against the sides), and no point is added.
+            foreach (var half in new[] { r.Negative!, r.Positive! })
+            {
+                var cap = half.GetTriangles(r.CapSubmesh);
+                var corners = cap.Select(i => half.Positions[i]).Distinct().Count();
+                Assert.Equal(corners - 2, cap.Length / 3);
+                if (normal == Vector3.UnitZ) Assert.Equal(outline.Length, corners);
+            }
+        }
+    }
+
     [Fact]
     public void SectionThatPinchesToAPoint()
     {
@@ -400,6 +459,42 @@ public class MeshCutterTests
                 Assert.True(Plane.DotCoordinate(worldPlane, Vector3.Transform(p, localToWorld)) > -1e-3f);
         }
         Assert.True(checkedCuts > 10);
+    }
+
+    [Fact]
+    public void SubmeshBoundariesAnywhereLeaveTheHalvesAsTheyWere()
+    {
+        // Whole groups, clusters and split triangles are written in runs; a boundary between submeshes that
+        // falls inside a cluster or group, or a submesh of one triangle, must not reorder, drop or repeat any.
+        var whole = TestMeshes.Icosphere(4);
+        var tris = whole.GetTriangles(0);
+        var rng = new Random(5);
+        foreach (var cuts in new[] { new[] { 1001 }, new[] { 1, 2, 700, 4096 }, new[] { 256, 512, 4000 } })
+        {
+            var parts = new Mesh { Name = "parts" };
+            parts.Positions = whole.Positions;
+            parts.Normals = whole.Normals;
+            parts.Uvs = whole.Uvs;
+            parts.Colors = whole.Colors;
+            parts.SetSubmeshCount(cuts.Length + 1);
+            var bounds = cuts.Prepend(0).Append(tris.Length / 3).ToArray();
+            for (var k = 0; k + 1 < bounds.Length; k++) parts.SetTriangles(tris[(3 * bounds[k])..(3 * bounds[k + 1])], k);
+            for (var i = 0; i < 10; i++)
+            {
+                var plane = RandomPlane(rng, whole);
+                var a = new MeshCutter().CutMesh(whole, plane);
+                var b = new MeshCutter().CutMesh(parts, plane);
+                Assert.Equal(a.IsCut, b.IsCut);
+                if (!a.IsCut) continue;
+                foreach (var (x, y) in new[] { (a.Negative!, b.Negative!), (a.Positive!, b.Positive!) })
+                {
+                    Assert.Equal(x.Positions, y.Positions);
+                    Assert.Equal(x.Bounds, y.Bounds);
+                    Assert.Equal(x.GetTriangles(0), Enumerable.Range(0, cuts.Length + 1).SelectMany(y.GetTriangles).ToArray());
+                    Assert.Equal(x.GetTriangles(a.CapSubmesh), y.GetTriangles(b.CapSubmesh));
+                }
+            }
+        }
     }
 
     [Fact]

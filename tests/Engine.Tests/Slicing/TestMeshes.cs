@@ -192,6 +192,35 @@ internal static class TestMeshes
     }
 
     /// <summary>
+    /// Two pyramids of height <paramref name="height"/> joined at their base, the outline (anticlockwise in XY,
+    /// star-shaped from the origin), apexes over the origin; smooth, no normals. No two faces are coplanar, so
+    /// a section across one pyramid is the outline scaled, with a corner on every side edge.
+    /// </summary>
+    public static Mesh Bipyramid(Vector2[] outline, float height)
+    {
+        var n = outline.Length;
+        var positions = new Vector3[n + 2];
+        for (var i = 0; i < n; i++) positions[i] = new Vector3(outline[i], 0);
+        positions[n] = new Vector3(0, 0, height);
+        positions[n + 1] = new Vector3(0, 0, -height);
+        var tris = new int[6 * n];
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            tris[6 * i] = i;
+            tris[6 * i + 1] = j;
+            tris[6 * i + 2] = n;
+            tris[6 * i + 3] = j;
+            tris[6 * i + 4] = i;
+            tris[6 * i + 5] = n + 1;
+        }
+        var mesh = new Mesh { Name = "bipyramid" };
+        mesh.Positions = positions;
+        mesh.Triangles = tris;
+        return mesh;
+    }
+
+    /// <summary>
     /// An extruded outline (anticlockwise in XY). The end faces are a fan from the first outline point, or
     /// from the centre with <paramref name="fanCenter"/> (the outline must be star-shaped from there).
     /// </summary>
