@@ -23,9 +23,10 @@ public static class HeaviestFightBudget
         var (collections, gen2) = collected;
         if (Environment.GetEnvironmentVariable("KORVANE_BUDGET_TRACE") is not null)
         {
-            // Frame: milliseconds, kilobytes allocated on this thread, collections (any generation) it ran into.
+            // Frame: milliseconds, kilobytes allocated on this thread, collections (any generation) it ran into, this
+            // thread's processor time in it and how often it was preempted.
             output.WriteLine(string.Join(" ", frames.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(TracedFrames)
-                .Select(x => $"#{x.i}:{x.t:0.0}ms/{costs[x.i].Bytes / 1024}KB/gc{costs[x.i].Collections}")));
+                .Select(x => $"#{x.i}:{x.t:0.0}ms/{costs[x.i].Bytes / 1024}KB/gc{costs[x.i].Collections}/cpu{costs[x.i].CpuMs:0.0}ms/pre{costs[x.i].Preempted}")));
             output.WriteLine($"allocated {costs.Sum(c => c.Bytes) / 1024} KB in {costs.Count} frames, {costs.Sum(c => c.Collections)} collections");
         }
         var unsorted = frames.ToArray();
@@ -36,12 +37,12 @@ public static class HeaviestFightBudget
         var (one, two) = FewBodySlashes();
         output.WriteLine($"finger-up frames ms: crowd {string.Join(", ", slashFrames.Select(i => $"{unsorted[i]:0.000}"))} (cut on workers); one body {one:0.000}, two bodies {two:0.000} (cut within the frame)");
         var worst = costs.Select((c, i) => (c, t: unsorted[i])).MaxBy(x => x.t);
-        output.WriteLine($"worst frame {worst.t:0.000} ms, {worst.c.Bytes / 1024} KB allocated in it; during the fight {costs.Sum(c => c.Bytes) / 1024} KB allocated, {collections} collections ({gen2} of generation 2)");
+        output.WriteLine($"worst frame {worst.t:0.000} ms ({worst.c.CpuMs:0.0} ms on the processor, preempted {worst.c.Preempted} times), {worst.c.Bytes / 1024} KB allocated in it; during the fight {costs.Sum(c => c.Bytes) / 1024} KB allocated, {collections} collections ({gen2} of generation 2)");
         return P(0.99) < P99BudgetMs && frames[^1] < BudgetMs && Math.Max(one, two) < BudgetMs && gen2 == 0 ? 0 : 1;
     }
 
     /// <summary>One fight, frame by frame; <paramref name="collected"/> counts the collections from its first frame to its last (any generation, and generation 2).</summary>
-    private static List<double> Measure(out int peakPieces, out int cuts, out List<(long Bytes, int Collections)> costs, out List<int> slashFrames,
+    private static List<double> Measure(out int peakPieces, out int cuts, out List<FrameCost> costs, out List<int> slashFrames,
         out (int Any, int Gen2) collected)
     {
         using var fight = new HeaviestFight();
@@ -49,7 +50,7 @@ public static class HeaviestFightBudget
         var gen2Before = GC.CollectionCount(2);
         var host = fight.Host;
         var times = new List<double>();
-        var spent = new List<(long Bytes, int Collections)>();
+        var spent = new List<FrameCost>();
         var peak = 0;
         cuts = 0;
         var clock = new Stopwatch();
@@ -113,14 +114,21 @@ public static class HeaviestFightBudget
         return fight.Input.LastCuts;
     }
 
+    /// <summary>What one frame cost beside its time: bytes allocated on this thread, collections, this thread's processor time, times it was preempted.</summary>
+    private readonly record struct FrameCost(long Bytes, int Collections, double CpuMs, long Preempted);
+
     private static class Cost
     {
-        public static (long Bytes, int Collections) Now() => (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+        public static FrameCost Now()
+        {
+            var (cpu, preempted) = ThreadClock.Now();
+            return new(GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), cpu, preempted);
+        }
 
-        public static (long Bytes, int Collections) Since((long Bytes, int Collections) before)
+        public static FrameCost Since(FrameCost before)
         {
             var now = Now();
-            return (now.Bytes - before.Bytes, now.Collections - before.Collections);
+            return new(now.Bytes - before.Bytes, now.Collections - before.Collections, now.CpuMs - before.CpuMs, now.Preempted - before.Preempted);
         }
     }
 }
