@@ -29,6 +29,9 @@ internal sealed class FrameLists(Runtime runtime)
         Overlay.Remove(s);
     }
 
+    /// <summary>Lets go of scripts that went out of play before their start (a load destroyed them): they would not start anyway.</summary>
+    public void ForgetUnstarted() => _toStart.RemoveAll(static s => !s._live);
+
     /// <summary>Starts every live script that has not started yet (including ones that go live during starts).</summary>
     public void RunStarts()
     {

@@ -75,7 +75,9 @@ public sealed class SceneManager
         var name = _pending;
         _pending = null;
         Load(name);
-        if (_collectAfterLoad) SettleAfterLoad();
+        if (!_collectAfterLoad) return;
+        _runtime.Frame.ForgetUnstarted();
+        SettleAfterLoad();
     }
 
     // Apart from the collection, so that nothing of the old scene is still held by this frame's locals.

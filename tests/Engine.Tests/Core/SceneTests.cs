@@ -62,9 +62,11 @@ public class SceneTests
         var collections = GC.CollectionCount(2);
 
         rt.Scenes.LoadScene("Level1");
+        // Made in the frame the load was asked for, so the load comes before its start.
+        var late = Hold(rt);
         host.RunFrame();
 
-        Assert.False(payload.IsAlive);
+        Assert.Equal((false, false), (payload.IsAlive, late.IsAlive));
         Assert.True(GC.CollectionCount(2) > collections);
     }
 
