@@ -34,9 +34,9 @@ public sealed partial class MeshCutter
         if (_hasCol) Array.Copy(_srcCol, _outColors, vc);
         if (_hasUv) Array.Copy(_srcUv, _outUvs, vc);
         WriteCutVertices(vc);
-        WriteCapVertices(_neg, true, vc + _cutCount);
-        if (_surfaceEdges) WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count);
-        else WriteMirroredCapVertices(vc + _cutCount, _neg.CapNodes.Count);
+        WriteCapVertices(_neg, true, vc + _cutCount, out var capMin, out var capMax);
+        if (_surfaceEdges) WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count, out _, out _);
+        else WriteMirroredCapVertices(vc + _cutCount, _neg.CapNodes.Count, capMin, capMax);
     }
 
     private void ReleaseVertices()
@@ -101,20 +101,22 @@ public sealed partial class MeshCutter
         return mesh;
     }
 
-    private void WriteCapVertices(Half h, bool negative, int first)
+    /// <summary>Writes a cap's vertices; <paramref name="min"/> and <paramref name="max"/> bound its points alone.</summary>
+    private void WriteCapVertices(Half h, bool negative, int first, out Vector3 min, out Vector3 max)
     {
         var nodes = h.CapNodes.Span;
         var positions = _outPositions.AsSpan(first, nodes.Length);
-        Vector3 min = h.Min, max = h.Max;
+        var weldP = _weldP;
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
         for (var k = 0; k < nodes.Length; k++)
         {
-            var p = _weldP[nodes[k]];
+            var p = weldP[nodes[k]];
             positions[k] = p;
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        h.Min = min;
-        h.Max = max;
+        h.Include(min, max);
         if (_hasNrm) _outNormals.AsSpan(first, nodes.Length).Fill(negative ? _n : -_n);
         if (_hasCol) _outColors.AsSpan(first, nodes.Length).Fill(CapColor);
         if (!_hasUv) return;
@@ -124,18 +126,12 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>The mirrored positive cap's vertices: the negative cap's (at <paramref name="first"/>), facing the other way.</summary>
-    private void WriteMirroredCapVertices(int first, int count)
+    private void WriteMirroredCapVertices(int first, int count, Vector3 capMin, Vector3 capMax)
     {
         var to = first + count;
         Array.Copy(_outPositions, first, _outPositions, to, count);
-        Vector3 min = _pos.Min, max = _pos.Max;
-        foreach (var p in _outPositions.AsSpan(to, count))
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        _pos.Min = min;
-        _pos.Max = max;
+        // The negative cap's points, so its box: no second pass over them.
+        _pos.Include(capMin, capMax);
         if (_hasNrm) _outNormals.AsSpan(to, count).Fill(-_n);
         if (_hasCol) _outColors.AsSpan(to, count).Fill(CapColor);
         if (_hasUv) Array.Copy(_outUvs, first, _outUvs, to, count);
