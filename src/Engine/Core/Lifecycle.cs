@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Engine;
 
 /// <summary>Keeps components' Awake/OnEnable/OnDisable and the per-frame lists in step with activation.</summary>
@@ -30,23 +28,13 @@ internal sealed class Lifecycle(Runtime runtime)
     private void Refresh(GameObject o)
     {
         var now = o._activeInHierarchy;
-        // Iterate a copy: callbacks may add or remove components.
-        var count = o._components.Count;
-        var snapshot = ArrayPool<Component>.Shared.Rent(count);
-        o._components.CopyTo(snapshot);
-        try
+        // Walk a copy: callbacks may add or remove components.
+        using var snapshot = new ListSnapshot<Component>(o._components);
+        foreach (var c in snapshot.Items)
         {
-            for (var i = 0; i < count; i++)
-            {
-                var c = snapshot[i];
-                if (c._destroyed) continue;
-                if (now) Activate(c);
-                else Deactivate(c);
-            }
-        }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+            if (c._destroyed) continue;
+            if (now) Activate(c);
+            else Deactivate(c);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -112,30 +111,11 @@ public sealed partial class Runtime
 
     private void RaiseDestroy(GameObject go)
     {
-        // Callbacks may add or remove components and children: walk pooled copies of both lists.
-        var count = go._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        go._components.CopyTo(components);
-        try
-        {
-            for (var i = 0; i < count; i++) RaiseDestroy(components[i]);
-        }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        }
-        count = go.Transform._children.Count;
-        if (count == 0) return;
-        var children = ArrayPool<Transform>.Shared.Rent(count);
-        go.Transform._children.CopyTo(children);
-        try
-        {
-            for (var i = 0; i < count; i++) RaiseDestroy(children[i].GameObject);
-        }
-        finally
-        {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
-        }
+        // Callbacks may add or remove components and children: walk copies of both lists.
+        using (var components = new ListSnapshot<Component>(go._components))
+            foreach (var c in components.Items) RaiseDestroy(c);
+        using var children = new ListSnapshot<Transform>(go.Transform._children);
+        foreach (var child in children.Items) RaiseDestroy(child.GameObject);
     }
 
     private void RaiseDestroy(Component c)

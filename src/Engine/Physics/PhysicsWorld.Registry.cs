@@ -12,8 +12,6 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Reused for a body's colliders as it enters; taken while in use, so a nested entry gets its own.</summary>
     private List<Collider>? _entering = [];
-    private List<CharacterJoint>? _leavingJoints = [];
-    private List<Collider>? _leavingColliders = [];
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -95,16 +93,11 @@ public sealed partial class PhysicsWorld
             rb.ReleaseBody();
             return;
         }
-        // Teardown edits the body's lists, so walk copies, kept for the next body unless a nested call has them.
-        var joints = _leavingJoints ?? [];
-        _leavingJoints = null;
-        joints.AddRange(rb._joints);
-        foreach (var j in joints) j.Teardown(_jitter);
-        joints.Clear();
-        _leavingJoints = joints;
-        var colliders = _leavingColliders ?? [];
-        _leavingColliders = null;
-        colliders.AddRange(rb._colliders);
+        // Teardown edits the body's lists, so walk copies.
+        using (var joints = new ListSnapshot<CharacterJoint>(rb._joints))
+            foreach (var j in joints.Items) j.Teardown(_jitter);
+        using var snapshot = new ListSnapshot<Collider>(rb._colliders);
+        var colliders = snapshot.Items;
         foreach (var c in colliders)
         {
             _shapesById.Remove(c._shape!.ShapeId);
@@ -120,8 +113,6 @@ public sealed partial class PhysicsWorld
         if (rb.GameObject.ActiveInHierarchy)
             foreach (var c in colliders)
                 if (c.IsLive) Register(c, rb);
-        colliders.Clear();
-        _leavingColliders = colliders;
     }
 
     internal void Register(CharacterJoint joint)

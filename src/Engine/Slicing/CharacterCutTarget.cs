@@ -27,18 +27,17 @@ public sealed class CharacterCutTarget
     {
         Root = root ?? throw new ArgumentNullException(nameof(root), "A cut target needs the scene object of the body to cut.");
         Plane = plane;
-        Colliders = colliders ?? (EngineObject.IsAlive(root) ? root.GetComponentsInChildren<Collider>() : []);
-        if (!EngineObject.IsAlive(root))
+        var alive = EngineObject.IsAlive(root);
+        Colliders = colliders ?? (alive ? root.GetComponentsInChildren<Collider>() : []);
+        // Sized from the tree, so a cut of a whole ragdoll does not grow them step by step.
+        var count = alive ? CountObjects(root.Transform) : 0;
+        _bodyNodes = new(count, ReferenceEqualityComparer.Instance);
+        _objectNodes = new(count, ReferenceEqualityComparer.Instance);
+        if (!alive)
         {
-            _bodyNodes = new(ReferenceEqualityComparer.Instance);
-            _objectNodes = new(ReferenceEqualityComparer.Instance);
             Nodes = [];
             return;
         }
-        // Sized from the tree, so a cut of a whole ragdoll does not grow them step by step.
-        var count = CountObjects(root.Transform);
-        _bodyNodes = new(count, ReferenceEqualityComparer.Instance);
-        _objectNodes = new(count, ReferenceEqualityComparer.Instance);
         var listed = new HashSet<Collider>(Colliders.Count, ReferenceEqualityComparer.Instance);
         foreach (var c in Colliders)
             if (EngineObject.IsAlive(c) && !c.IsTrigger) listed.Add(c);

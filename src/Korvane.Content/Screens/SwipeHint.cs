@@ -24,6 +24,7 @@ public sealed class SwipeHint : Script
     public const float DefaultLift = 100f;
 
     private const float StrokeShare = 0.6f;
+    private const float Rise = 40f;
     private const float Lift = DefaultLift;
 
     /// <summary>Where on an enemy the stroke crosses: about its chest.</summary>
@@ -54,14 +55,13 @@ public sealed class SwipeHint : Script
     {
         var t = MathF.Min(1f, _clock / (Period * StrokeShare));
         var eased = 1f - (1f - t) * (1f - t);
-        var centre = Aim();
-        var x = centre.X - Span / 2f + Span * eased;
         // A swipe rises a little as it crosses, as a thumb does.
-        var y = centre.Y - 20f + eased * 40f;
-        if (Fingertip is not null) Fingertip.AnchoredPosition = new Vector2(x, y);
+        var stroke = new Vector2(Span, Rise);
+        var start = Aim() - stroke / 2f;
+        var v = stroke * eased;
+        if (Fingertip is not null) Fingertip.AnchoredPosition = start + v;
         if (Trail is null) return;
-        Trail.AnchoredPosition = new Vector2(centre.X - Span / 2f, centre.Y - 20f);
-        var v = new Vector2(x - (centre.X - Span / 2f), eased * 40f);
+        Trail.AnchoredPosition = start;
         Trail.SizeDelta = new Vector2(v.Length(), Trail.SizeDelta.Y);
         Trail.Rotation = MathF.Atan2(v.Y, v.X) * MathUtil.Rad2Deg;
     }
