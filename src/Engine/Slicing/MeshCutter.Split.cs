@@ -114,18 +114,6 @@ public sealed partial class MeshCutter
         _pos.Counts[s] += pc - posStart;
     }
 
-    /// <summary>Weld id of an on-plane source vertex.</summary>
-    private int OnWeld(int v)
-    {
-        var w = _vertexWeld[v];
-        if (w < 0)
-        {
-            w = Weld(Snapped(v));
-            _vertexWeld[v] = w;
-        }
-        return w;
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector3 Snapped(int v) => _srcPos[v] - _n * _dist[v];
 
@@ -267,7 +255,7 @@ public sealed partial class MeshCutter
             Array.Resize(ref _cuts, i * 2);
             Array.Resize(ref _nextCut, i * 2);
         }
-        _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
+        _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? EdgeWeld(from, to, p) : -1);
         _nextCut[i] = _firstCut[from];
         _firstCut[from] = i;
         // Both halves use every cut point: their box is added to both once the split is done.
