@@ -51,15 +51,15 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>The weld id of the plane point where the edge from negative vertex <paramref name="from"/> to positive <paramref name="to"/> crosses, at <paramref name="p"/>.</summary>
-    private int EdgeWeld(int from, int to, Vector3 p)
+    private int EdgeWeld(int from, int to, in Vector3 p)
     {
         // Every vertex its own point: each edge is met once (its cut point is made once), so is its point.
-        if (_samePoint is not { } same) return AddWeldPoint(p);
+        if (_samePoint is not { } same) return AddWeldPoint(in p);
         int a = same[from], b = same[to];
         Touch(a);
         for (var e = _pointFirstEdge[a]; e >= 0; e = _edgeWeldNext[e])
             if (_edgeWeldTo[e] == b) return _edgeWeldId[e];
-        var id = AddWeldPoint(p);
+        var id = AddWeldPoint(in p);
         var k = _edgeWeldCount++;
         if (k == _edgeWeldTo.Length)
         {
@@ -82,11 +82,11 @@ public sealed partial class MeshCutter
             var point = same[v];
             Touch(point);
             ref var shared = ref _pointWeld[point];
-            if (shared < 0) shared = AddWeldPoint(Snapped(v));
+            if (shared < 0) shared = AddSnappedWeldPoint(v);
             return shared;
         }
         ref var w = ref _vertexWeld[v];
-        if (w < 0) w = AddWeldPoint(Snapped(v));
+        if (w < 0) w = AddSnappedWeldPoint(v);
         return w;
     }
 
@@ -99,8 +99,14 @@ public sealed partial class MeshCutter
         _pointFirstEdge[point] = -1;
     }
 
+    private int AddSnappedWeldPoint(int v)
+    {
+        var p = Snapped(v);
+        return AddWeldPoint(in p);
+    }
+
     /// <summary>A new welded point, with its coordinates in the plane.</summary>
-    private int AddWeldPoint(Vector3 p)
+    private int AddWeldPoint(in Vector3 p)
     {
         var id = _weldCount;
         if (id == _weldP.Length)
