@@ -21,6 +21,7 @@ public sealed partial class MeshCutter
     private int[] _inCount = new int[64];
     private int[] _outList = new int[64];
     private bool[] _edgeUsed = new bool[64];
+    private int[] _edgeOut = new int[64]; // per welded point: its one edge out, -1 without, -2 once traced
 
     /// <summary>
     /// Records the plane edge a→b of a split triangle. In a manifold mesh no other triangle of the half has
@@ -76,8 +77,11 @@ public sealed partial class MeshCutter
     {
         var edgeCount = h.CapEdges.Count / 2;
         if (edgeCount == 0) return;
-        IndexOutgoing(h, edgeCount);
-        TraceOutlines(h.CapEdges.Items, edgeCount, ySign);
+        if (!TraceSimpleOutlines(h.CapEdges.Items, edgeCount))
+        {
+            IndexOutgoing(h, edgeCount);
+            TraceOutlines(h.CapEdges.Items, edgeCount, ySign);
+        }
         if (!SortLoops(ySign)) return;
         MatchHoles(h, ySign);
         if (_loopStart.Count == 1 && FillConvex(h, _outers.Items[0], ySign)) return;
@@ -110,6 +114,58 @@ public sealed partial class MeshCutter
         to.CapNodes.Count = from.CapNodes.Count;
         to.LoopCount = from.LoopCount;
         to.OpenCount = from.OpenCount;
+    }
+
+    /// <summary>
+    /// The outlines when every point has one edge out and they all close, as the cut of a closed mesh gives:
+    /// each point's edge kept in one slot, with no index of the edges. False, leaving the outlines to be traced
+    /// in full, when a point has several, or a chain stays open or runs into another.
+    /// </summary>
+    private bool TraceSimpleOutlines(int[] edges, int edgeCount)
+    {
+        const int used = -2;
+        var wc = _weldCount;
+        if (_edgeOut.Length < wc) _edgeOut = new int[Math.Max(wc, _edgeOut.Length * 2)];
+        var edgeOut = _edgeOut;
+        Array.Fill(edgeOut, -1, 0, wc);
+        for (var e = 0; e < edgeCount; e++)
+        {
+            var from = edges[2 * e];
+            if (from < 0) continue;
+            if (edgeOut[from] >= 0) return false;
+            edgeOut[from] = e;
+        }
+        _loopVerts.Clear();
+        _loopStart.Clear();
+        _loopLength.Clear();
+        _loopVerts.EnsureCapacity(edgeCount);
+        var verts = _loopVerts.Items;
+        var count = 0;
+        for (var e0 = 0; e0 < edgeCount; e0++)
+        {
+            var start = edges[2 * e0];
+            if (start < 0 || edgeOut[start] == used) continue;
+            var begin = count;
+            var at = start;
+            while (true)
+            {
+                var e = edgeOut[at];
+                if (e < 0) return false;
+                edgeOut[at] = used;
+                verts[count++] = at;
+                at = edges[2 * e + 1];
+                if (at == start) break;
+            }
+            if (count - begin < 3)
+            {
+                count = begin;
+                continue;
+            }
+            _loopStart.Add(begin);
+            _loopLength.Add(count - begin);
+        }
+        _loopVerts.Count = count;
+        return true;
     }
 
     /// <summary>Outgoing edges per welded point (compressed rows), and the open chains' count.</summary>

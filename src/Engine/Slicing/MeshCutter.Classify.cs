@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Engine.Geometry;
 using Engine.Rendering;
 
@@ -71,42 +72,51 @@ public sealed partial class MeshCutter
     {
         var dist = _dist;
         var sideOf = _side;
+        var firstCut = _firstCut;
+        var vertexWeld = _vertexWeld;
+        // Room for every vertex on the plane, so the loop makes no call: a call would make the JIT spill the
+        // plane and the boxes around it, every vertex.
+        _onPlane.EnsureCapacity(_onPlane.Count + end - start);
+        var onPlane = _onPlane.Items;
+        var onPlaneCount = _onPlane.Count;
         float nx = _n.X, ny = _n.Y, nz = _n.Z, d = _d;
         var sides = 0;
-        Vector3 negMin = _neg.Min, negMax = _neg.Max, posMin = _pos.Min, posMax = _pos.Max;
+        // Each vertex widens the box of its side, the other by an infinity: a crossed cluster's sides are a
+        // coin toss, so branches there would be mispredicted half the time.
+        var infinity = Vector128.Create(float.PositiveInfinity);
+        var negativeInfinity = Vector128.Create(float.NegativeInfinity);
+        Vector128<float> negMin = _neg.Min.AsVector128(), negMax = _neg.Max.AsVector128();
+        Vector128<float> posMin = _pos.Min.AsVector128(), posMax = _pos.Max.AsVector128();
         for (var i = start; i < end; i++)
         {
             var v = vertices[i];
             var p = positions[v];
             var dv = nx * p.X + ny * p.Y + nz * p.Z + d;
             dist[v] = dv;
-            // A vertex off the plane in a crossed cluster is used by the half on its side.
-            if (dv > eps)
+            var above = dv > eps ? 1 : 0;
+            var below = dv < -eps ? 1 : 0;
+            sideOf[v] = (sbyte)(above - below);
+            sides |= below | (above << 1);
+            // Read only for negative vertices; cheaper written for all than tested.
+            firstCut[v] = -1;
+            if ((above | below) == 0)
             {
-                sideOf[v] = 1;
-                sides |= 2;
-                posMin = Vector3.Min(posMin, p);
-                posMax = Vector3.Max(posMax, p);
+                vertexWeld[v] = -1;
+                onPlane[onPlaneCount++] = v;
             }
-            else if (dv < -eps)
-            {
-                sideOf[v] = -1;
-                _firstCut[v] = -1;
-                sides |= 1;
-                negMin = Vector3.Min(negMin, p);
-                negMax = Vector3.Max(negMax, p);
-            }
-            else
-            {
-                sideOf[v] = 0;
-                _vertexWeld[v] = -1;
-                _onPlane.Add(v);
-            }
+            var pv = p.AsVector128Unsafe();
+            var negMask = Vector128.Create(-below).AsSingle();
+            var posMask = Vector128.Create(-above).AsSingle();
+            negMin = Vector128.MinNative(negMin, Vector128.ConditionalSelect(negMask, pv, infinity));
+            negMax = Vector128.MaxNative(negMax, Vector128.ConditionalSelect(negMask, pv, negativeInfinity));
+            posMin = Vector128.MinNative(posMin, Vector128.ConditionalSelect(posMask, pv, infinity));
+            posMax = Vector128.MaxNative(posMax, Vector128.ConditionalSelect(posMask, pv, negativeInfinity));
         }
-        _neg.Min = negMin;
-        _neg.Max = negMax;
-        _pos.Min = posMin;
-        _pos.Max = posMax;
+        _onPlane.Count = onPlaneCount;
+        _neg.Min = negMin.AsVector3();
+        _neg.Max = negMax.AsVector3();
+        _pos.Min = posMin.AsVector3();
+        _pos.Max = posMax.AsVector3();
         return sides;
     }
 

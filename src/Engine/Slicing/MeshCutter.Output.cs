@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Geometry;
 using Engine.Rendering;
 
@@ -26,7 +27,7 @@ public sealed partial class MeshCutter
         _outPositions = _pool.Vectors(count);
         Array.Copy(_srcPos, _outPositions, vc);
         foreach (var v in _onPlane.Span) _outPositions[v] = Snapped(v);
-        for (var c = 0; c < _cutCount; c++) _outPositions[vc + c] = _cuts[c].P;
+        WriteCutPositions(vc);
         _outNormals = _hasNrm ? _pool.Vectors(count) : [];
         _outColors = _hasCol ? _pool.Colors(count) : [];
         _outUvs = _hasUv ? _pool.Uvs(count) : [];
@@ -37,6 +38,26 @@ public sealed partial class MeshCutter
         WriteCapVertices(_neg, true, vc + _cutCount, out var capMin, out var capMax);
         if (_surfaceEdges) WriteCapVertices(_pos, false, vc + _cutCount + _neg.CapNodes.Count, out _, out _);
         else WriteMirroredCapVertices(vc + _cutCount, _neg.CapNodes.Count, capMin, capMax);
+    }
+
+    /// <summary>The cut points' positions; both halves use every one, so their box goes to both.</summary>
+    private void WriteCutPositions(int first)
+    {
+        if (_cutCount == 0) return;
+        var cuts = _cuts.AsSpan(0, _cutCount);
+        var dst = _outPositions.AsSpan(first, cuts.Length);
+        var min = Vector128.Create(float.PositiveInfinity);
+        var max = Vector128.Create(float.NegativeInfinity);
+        for (var c = 0; c < cuts.Length; c++)
+        {
+            var p = cuts[c].P;
+            dst[c] = p;
+            var v = p.AsVector128Unsafe();
+            min = Vector128.MinNative(min, v);
+            max = Vector128.MaxNative(max, v);
+        }
+        _neg.Include(min.AsVector3(), max.AsVector3());
+        _pos.Include(min.AsVector3(), max.AsVector3());
     }
 
     private void ReleaseVertices()
@@ -107,22 +128,26 @@ public sealed partial class MeshCutter
         var nodes = h.CapNodes.Span;
         var positions = _outPositions.AsSpan(first, nodes.Length);
         var weldP = _weldP;
-        min = new Vector3(float.PositiveInfinity);
-        max = new Vector3(float.NegativeInfinity);
+        var low = Vector128.Create(float.PositiveInfinity);
+        var high = Vector128.Create(float.NegativeInfinity);
         for (var k = 0; k < nodes.Length; k++)
         {
             var p = weldP[nodes[k]];
             positions[k] = p;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            var v = p.AsVector128Unsafe();
+            low = Vector128.MinNative(low, v);
+            high = Vector128.MaxNative(high, v);
         }
+        min = low.AsVector3();
+        max = high.AsVector3();
         h.Include(min, max);
         if (_hasNrm) _outNormals.AsSpan(first, nodes.Length).Fill(negative ? _n : -_n);
         if (_hasCol) _outColors.AsSpan(first, nodes.Length).Fill(CapColor);
         if (!_hasUv) return;
         var uvs = _outUvs.AsSpan(first, nodes.Length);
         var scale = CapUvScale;
-        for (var k = 0; k < nodes.Length; k++) uvs[k] = new Vector2(Vector3.Dot(positions[k], _u), Vector3.Dot(positions[k], _v)) * scale;
+        Vector3 u = _u * scale, w = _v * scale;
+        for (var k = 0; k < nodes.Length; k++) uvs[k] = new Vector2(Vector3.Dot(positions[k], u), Vector3.Dot(positions[k], w));
     }
 
     /// <summary>The mirrored positive cap's vertices: the negative cap's (at <paramref name="first"/>), facing the other way.</summary>

@@ -12,7 +12,6 @@ public sealed partial class MeshCutter
     private int _cutCount;
     private EdgeCut[] _cuts = new EdgeCut[64];
     private int[] _nextCut = new int[64]; // the next cut point on an edge from the same negative vertex, or -1
-    private Vector3 _cutMin, _cutMax;
 
     /// <summary>
     /// Sorts the triangles of every crossed cluster into the halves, splitting those the plane crosses, and
@@ -20,8 +19,6 @@ public sealed partial class MeshCutter
     /// </summary>
     private void SplitClusters(Mesh mesh, MeshTopology topology)
     {
-        _cutMin = new Vector3(float.PositiveInfinity);
-        _cutMax = new Vector3(float.NegativeInfinity);
         for (var g = 0; g < topology.GroupCount; g++)
         {
             int first = topology.GroupFirst[g], end = topology.GroupFirst[g + 1];
@@ -52,11 +49,6 @@ public sealed partial class MeshCutter
                         break;
                 }
             }
-        }
-        if (_cutCount > 0)
-        {
-            _neg.Include(_cutMin, _cutMax);
-            _pos.Include(_cutMin, _cutMax);
         }
         for (var s = 0; s < mesh.SubmeshCount; s++)
         {
@@ -112,18 +104,6 @@ public sealed partial class MeshCutter
         _crossedEnd[2 * c + 1] = pc;
         _neg.Counts[s] += nc - negStart;
         _pos.Counts[s] += pc - posStart;
-    }
-
-    /// <summary>Weld id of an on-plane source vertex.</summary>
-    private int OnWeld(int v)
-    {
-        var w = _vertexWeld[v];
-        if (w < 0)
-        {
-            w = Weld(Snapped(v));
-            _vertexWeld[v] = w;
-        }
-        return w;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -267,12 +247,16 @@ public sealed partial class MeshCutter
             Array.Resize(ref _cuts, i * 2);
             Array.Resize(ref _nextCut, i * 2);
         }
-        _cuts[i] = new EdgeCut(from, to, t, p, FillCaps ? Weld(p) : -1);
+        ref var cut = ref _cuts[i];
+        cut.From = from;
+        cut.To = to;
+        cut.T = t;
+        cut.P = p;
+        // The point passed from where it is stored: handed over by value, a Vector3 is stored in two parts and
+        // read back whole, which stalls.
+        cut.Weld = FillCaps ? EdgeWeld(from, to, in cut.P) : -1;
         _nextCut[i] = _firstCut[from];
         _firstCut[from] = i;
-        // Both halves use every cut point: their box is added to both once the split is done.
-        _cutMin = Vector3.Min(_cutMin, p);
-        _cutMax = Vector3.Max(_cutMax, p);
         return i;
     }
 
@@ -281,5 +265,12 @@ public sealed partial class MeshCutter
     /// fraction along it and the point, and its welded plane point (-1 without caps). Its vertex in both
     /// halves is the source's vertex count plus its number.
     /// </summary>
-    private readonly record struct EdgeCut(int From, int To, float T, Vector3 P, int Weld);
+    private struct EdgeCut
+    {
+        public int From;
+        public int To;
+        public float T;
+        public Vector3 P;
+        public int Weld;
+    }
 }

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Engine.Slicing;
 
-/// <summary>Welding the plane points by position, so cut edges of split (flat-shaded) vertices chain.</summary>
+/// <summary>
+/// Welding the plane points: one per point of the surface, so cut edges of split (flat-shaded, seamed) vertices
+/// chain. The mesh's topology says which vertices share a point, so a cut point is known by the points at its
+/// edge's ends, and an on-plane vertex by its point: no search by position.
+/// </summary>
 public sealed partial class MeshCutter
 {
     // ---- welded plane points ---------------------------------------------------------------------------
@@ -10,59 +14,99 @@ public sealed partial class MeshCutter
     private Vector3[] _weldP = new Vector3[64];
     private double[] _weldX = new double[64];
     private double[] _weldY = new double[64];
-    private readonly LongIntMap _weldCells = new(256); // cell → its first entry
-    private int _entryCount; // entries: a point listed in a cell, and the cell's next entry
-    private int[] _entryPoint = new int[64];
-    private int[] _entryNext = new int[64];
     private float _weldTol;
     private double _flatTol;
-    private double _weldInvCell;
 
-    // Cells are this many weld tolerances wide; a point is listed in every cell that its tolerance box (with
-    // room for rounding) reaches into, so that a look-up searches only the cell it falls in, and the cells
-    // are wide enough for most points to be listed in one.
-    private const double CellPerTolerance = 64;
-    private const double ListingMargin = 2 / CellPerTolerance;
+    // ---- per point of the surface (a vertex standing for those at the same point), for seamed meshes ----
+    private int[]? _samePoint; // the topology's: vertex → the first vertex at its point; null when none share
+    private int[] _pointStamp = []; // the cut that last used the slots below; older means empty
+    private int[] _pointWeld = []; // on-plane point: its weld id, or -1
+    private int[] _pointFirstEdge = []; // negative point: its first edge weld, or -1
+    private int _stamp;
+    private int _edgeWeldCount;
+    private int[] _edgeWeldTo = new int[64]; // an edge weld: the edge's positive point, its weld id, the next from the same point
+    private int[] _edgeWeldId = new int[64];
+    private int[] _edgeWeldNext = new int[64];
 
-    private static long CellKey(long x, long y, long z) => ((x & 0x1FFFFF) << 42) | ((y & 0x1FFFFF) << 21) | (z & 0x1FFFFF);
-
-    /// <summary>The id of the welded plane point at <paramref name="p"/> (points within the weld tolerance share one).</summary>
-    private int Weld(Vector3 p)
+    /// <summary>Ready for the cut's plane points: each surface point's slots start empty.</summary>
+    private void ResetWelds(MeshTopology topology, int vertexCount)
     {
-        var fx = p.X * _weldInvCell;
-        var fy = p.Y * _weldInvCell;
-        var fz = p.Z * _weldInvCell;
-        var ix = (long)Math.Floor(fx);
-        var iy = (long)Math.Floor(fy);
-        var iz = (long)Math.Floor(fz);
-        ref var head = ref _weldCells.GetOrAdd(CellKey(ix, iy, iz), -1, out _);
-        var tol = _weldTol;
-        for (var e = head; e >= 0; e = _entryNext[e])
+        _weldCount = 0;
+        _edgeWeldCount = 0;
+        _samePoint = topology.SamePoint;
+        if (_samePoint is null) return;
+        if (_pointStamp.Length < vertexCount)
         {
-            var id = _entryPoint[e];
-            var q = _weldP[id];
-            if (MathF.Abs(q.X - p.X) <= tol && MathF.Abs(q.Y - p.Y) <= tol && MathF.Abs(q.Z - p.Z) <= tol) return id;
+            var size = Math.Max(vertexCount, _pointStamp.Length * 2);
+            _pointStamp = new int[size];
+            _pointWeld = new int[size];
+            _pointFirstEdge = new int[size];
+            _stamp = 0;
         }
-        var made = AddWeldPoint(p);
-        head = AddEntry(made, head);
-        double rx = fx - ix, ry = fy - iy, rz = fz - iz;
-        int x0 = rx < ListingMargin ? -1 : 0, x1 = rx > 1 - ListingMargin ? 1 : 0;
-        int y0 = ry < ListingMargin ? -1 : 0, y1 = ry > 1 - ListingMargin ? 1 : 0;
-        int z0 = rz < ListingMargin ? -1 : 0, z1 = rz > 1 - ListingMargin ? 1 : 0;
-        if ((x0 | x1 | y0 | y1 | z0 | z1) == 0) return made;
-        for (var dx = x0; dx <= x1; dx++)
-        for (var dy = y0; dy <= y1; dy++)
-        for (var dz = z0; dz <= z1; dz++)
+        if (++_stamp == int.MaxValue)
         {
-            if (dx == 0 && dy == 0 && dz == 0) continue;
-            ref var other = ref _weldCells.GetOrAdd(CellKey(ix + dx, iy + dy, iz + dz), -1, out _);
-            other = AddEntry(made, other);
+            Array.Clear(_pointStamp);
+            _stamp = 1;
         }
-        return made;
+    }
+
+    /// <summary>The weld id of the plane point where the edge from negative vertex <paramref name="from"/> to positive <paramref name="to"/> crosses, at <paramref name="p"/>.</summary>
+    private int EdgeWeld(int from, int to, in Vector3 p)
+    {
+        // Every vertex its own point: each edge is met once (its cut point is made once), so is its point.
+        if (_samePoint is not { } same) return AddWeldPoint(in p);
+        int a = same[from], b = same[to];
+        Touch(a);
+        for (var e = _pointFirstEdge[a]; e >= 0; e = _edgeWeldNext[e])
+            if (_edgeWeldTo[e] == b) return _edgeWeldId[e];
+        var id = AddWeldPoint(in p);
+        var k = _edgeWeldCount++;
+        if (k == _edgeWeldTo.Length)
+        {
+            Array.Resize(ref _edgeWeldTo, k * 2);
+            Array.Resize(ref _edgeWeldId, k * 2);
+            Array.Resize(ref _edgeWeldNext, k * 2);
+        }
+        _edgeWeldTo[k] = b;
+        _edgeWeldId[k] = id;
+        _edgeWeldNext[k] = _pointFirstEdge[a];
+        _pointFirstEdge[a] = k;
+        return id;
+    }
+
+    /// <summary>The weld id of on-plane vertex <paramref name="v"/>.</summary>
+    private int OnWeld(int v)
+    {
+        if (_samePoint is { } same)
+        {
+            var point = same[v];
+            Touch(point);
+            ref var shared = ref _pointWeld[point];
+            if (shared < 0) shared = AddSnappedWeldPoint(v);
+            return shared;
+        }
+        ref var w = ref _vertexWeld[v];
+        if (w < 0) w = AddSnappedWeldPoint(v);
+        return w;
+    }
+
+    /// <summary>Empties a surface point's slots the first time this cut uses it.</summary>
+    private void Touch(int point)
+    {
+        if (_pointStamp[point] == _stamp) return;
+        _pointStamp[point] = _stamp;
+        _pointWeld[point] = -1;
+        _pointFirstEdge[point] = -1;
+    }
+
+    private int AddSnappedWeldPoint(int v)
+    {
+        var p = Snapped(v);
+        return AddWeldPoint(in p);
     }
 
     /// <summary>A new welded point, with its coordinates in the plane.</summary>
-    private int AddWeldPoint(Vector3 p)
+    private int AddWeldPoint(in Vector3 p)
     {
         var id = _weldCount;
         if (id == _weldP.Length)
@@ -78,19 +122,5 @@ public sealed partial class MeshCutter
         _weldX[id] = ox * _u.X + oy * _u.Y + oz * _u.Z;
         _weldY[id] = ox * _v.X + oy * _v.Y + oz * _v.Z;
         return id;
-    }
-
-    /// <summary>Lists point <paramref name="id"/> before entry <paramref name="next"/> of a cell; returns the new entry.</summary>
-    private int AddEntry(int id, int next)
-    {
-        var e = _entryCount++;
-        if (e == _entryPoint.Length)
-        {
-            Array.Resize(ref _entryPoint, e * 2);
-            Array.Resize(ref _entryNext, e * 2);
-        }
-        _entryPoint[e] = id;
-        _entryNext[e] = next;
-        return e;
     }
 }

@@ -12,7 +12,8 @@ namespace Engine.Slicing;
 /// Triangles crossing the plane are split, with normals, colours and UVs interpolated along the cut
 /// edges; the source submeshes are kept per half. Vertices within a small tolerance of the plane are
 /// snapped onto it, so both halves share exactly the same cut points. The cut edges of each half are
-/// welded by position (so meshes with split, flat-shaded vertices chain too), joined into outlines, and
+/// welded by the points of the surface (vertices a seam or flat shading splits, even a rounding error apart,
+/// are one point: <see cref="MeshTopology.SamePoint"/>), joined into outlines, and
 /// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane (a lone
 /// convex outline, the common case, more directly). The
 /// cap of the negative half faces along the plane normal, that of the positive half against it; cap
@@ -157,6 +158,7 @@ public sealed partial class MeshCutter
         var sides = Classify(mesh, topology, eps);
         if (sides != MeshPlaneSide.Both) return new MeshCutResult(sides, plane);
         SetUp(mesh, eps, maxSize, maxAbs);
+        ResetWelds(topology, mesh.VertexCount);
         SplitClusters(mesh, topology);
         if (_neg.TriangleCount == 0 || _pos.TriangleCount == 0)
         {
@@ -195,14 +197,10 @@ public sealed partial class MeshCutter
         _hasCol = _srcCol.Length == vc;
         _hasUv = _srcUv.Length == vc;
         _cutCount = 0;
-        _weldCount = 0;
-        _entryCount = 0;
-        _weldCells.Clear();
         _surfaceEdges = false;
         _weldTol = eps * 0.01f;
         // Rounding noise of float points: a few units in the last place at the mesh's coordinates.
         _flatTol = 5e-7 * Math.Max(maxSize, maxAbs);
-        _weldInvCell = 1.0 / (CellPerTolerance * _weldTol);
         var helper = MathF.Abs(_n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY;
         _u = Vector3.Normalize(Vector3.Cross(helper, _n));
         _v = Vector3.Cross(_n, _u);

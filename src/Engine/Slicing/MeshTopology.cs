@@ -22,6 +22,13 @@ internal sealed class MeshTopology
     [ThreadStatic] private static int[]? _listedBy;
     [ThreadStatic] private static int[]? _listing;
     [ThreadStatic] private static int _lastMark;
+    [ThreadStatic] private static PositionWelder? _welder;
+
+    /// <summary>
+    /// Vertices closer than this, as a fraction of the mesh's largest extent (plus float precision at their
+    /// distance from the origin), are one point of the surface: the copies a seam splits a vertex into.
+    /// </summary>
+    private const float SamePointTolerance = 1e-7f;
 
     private MeshTopology(int version, int clusters, int groups)
     {
@@ -57,6 +64,13 @@ internal sealed class MeshTopology
     /// <summary>Cluster c's distinct vertices are <c>Vertices[VertexStart[c] .. VertexStart[c + 1])</c>.</summary>
     public int[] VertexStart { get; }
     public int[] Vertices { get; private set; }
+
+    /// <summary>
+    /// Per vertex: the first vertex at the same point (within <see cref="SamePointTolerance"/>), so cut points
+    /// and plane points can be told apart by vertex rather than by position; null when no two vertices share
+    /// a point.
+    /// </summary>
+    public int[]? SamePoint { get; private set; }
 
     /// <summary>Group g holds clusters <c>GroupFirst[g] .. GroupFirst[g + 1]</c>, consecutive in one submesh.</summary>
     public int[] GroupFirst { get; }
@@ -107,7 +121,32 @@ internal sealed class MeshTopology
         topology.GroupFirst[groups] = clusters;
         topology.Vertices = listing.AsSpan(0, listed).ToArray();
         topology.BoxGroups();
+        topology.SamePoint = SamePoints(mesh);
         return topology;
+    }
+
+    private static int[]? SamePoints(Mesh mesh)
+    {
+        var positions = mesh.Positions;
+        var bounds = mesh.Bounds;
+        var size = bounds.Size;
+        var far = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
+        var maxSize = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var maxAbs = MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+        var welder = _welder ??= new PositionWelder();
+        welder.Reset(MathF.Max(SamePointTolerance * maxSize + 2e-9f * maxAbs, 1e-14f), positions.Length);
+        int[]? same = null;
+        for (var v = 0; v < positions.Length; v++)
+        {
+            var first = welder.Weld(positions[v], v);
+            if (first != v && same is null)
+            {
+                same = new int[positions.Length];
+                for (var u = 0; u < v; u++) same[u] = u;
+            }
+            if (same is not null) same[v] = first;
+        }
+        return same;
     }
 
     /// <summary>The per-vertex marks, with room for <paramref name="clusters"/> new marks above every one in it.</summary>

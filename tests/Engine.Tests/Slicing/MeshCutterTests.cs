@@ -154,6 +154,27 @@ public class MeshCutterTests
     }
 
     [Fact]
+    public void SeamsARoundingErrorApartStillCloseTheCap()
+    {
+        // A built mesh's seam copies of a vertex rarely agree to the last bit (sin 2π is not sin 0): the cap
+        // must still run round them as one outline, not stop at the seam and be dropped.
+        var mesh = TestMeshes.Flat(TestMeshes.Icosphere(2));
+        var rng = new Random(7);
+        var positions = mesh.Positions;
+        for (var i = 0; i < positions.Length; i++)
+            positions[i] += new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) * 1e-7f;
+        mesh.Positions = positions;
+        foreach (var plane in new[] { MeshCutter.PlaneFrom(new Vector3(0.1f, 0.05f, 0), new Vector3(0.3f, 1f, 0.2f)), new Plane(Vector3.UnitX, 0.2f) })
+        {
+            var r = MeshCutter.Cut(mesh, plane);
+            Assert.Equal(1, r.CapLoopCount);
+            Assert.Equal(0, r.OpenLoopCount);
+            Assert.Equal(mesh.Volume(), r.Negative!.Volume() + r.Positive!.Volume(), 1e-4);
+            Assert.True(r.Negative.GetTriangles(r.CapSubmesh).Length > 0 && r.Positive.GetTriangles(r.CapSubmesh).Length > 0);
+        }
+    }
+
+    [Fact]
     public void PlaneThroughVerticesAndEdges()
     {
         // x = 0 holds icosahedron vertices and whole edges of every subdivision.
