@@ -110,14 +110,14 @@ public sealed partial class CharacterJoint
     /// <summary>The body at the other end from <paramref name="body"/>; null for the world.</summary>
     internal Rigidbody? OtherBody(Rigidbody body) => ReferenceEquals(body, _ownBody) ? _linkedBody : _ownBody;
 
-    /// <summary>How far the pivot sits from <paramref name="body"/>'s centre of mass; zero for a body this joint does not hold.</summary>
-    internal float LeverOf(Rigidbody body)
+    /// <summary>From <paramref name="body"/>'s centre of mass to the pivot, in its frame; zero for a body this joint does not hold.</summary>
+    internal Vector3 LeverOf(Rigidbody body)
     {
         Vector3 local;
         if (ReferenceEquals(body, _ownBody)) local = _anchor;
         else if (ReferenceEquals(body, _linkedBody)) local = _connectedAnchor;
-        else return 0f;
-        return Vector3.Distance(local * body.Transform.LossyScale, body._centerOfMass);
+        else return Vector3.Zero;
+        return local * body.Transform.LossyScale - body._centerOfMass;
     }
 
     private void UpdateLimits()

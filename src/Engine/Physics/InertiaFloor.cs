@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -11,28 +12,81 @@ namespace Engine.Physics;
 internal static class InertiaFloor
 {
     /// <summary>
-    /// Share of mass × lever² (lever: centre of mass to a joint pivot) below which no principal moment may fall.
-    /// A rod pivoting at its end has a third, a limb's thin long axis about a thirtieth; at this share a joint's
-    /// correction turns the body at most forty times as much as it moves it.
+    /// Share of mass × lever² (lever: centre of mass to a joint pivot) below which no moment about an axis across
+    /// the lever may fall; turning about the lever itself moves no pivot, so a limb's thin long axis is left alone.
+    /// A rod pivoting at its end has a third; at this share a joint's correction turns the body at most forty
+    /// times as much as it moves it.
     /// </summary>
     public const float LeverShare = 0.025f;
 
     /// <summary>No principal moment falls below mass × this². World units: a crumb turns as if it were a few centimetres across.</summary>
     public const float MinimumGyrationRadius = 0.01f;
 
-    /// <summary>Lifts every principal moment of <paramref name="inertia"/> to the floor, keeping its axes. False when none was below it.</summary>
-    public static bool TryLift(ref JSymmetricMatrix inertia, float mass, float lever)
+    /// <summary>Halvings in the search for the least lift that meets every lever's floor.</summary>
+    private const int LiftSearchSteps = 24;
+
+    /// <summary>
+    /// Adds the least multiple of the identity to <paramref name="inertia"/> (same axes, every moment lifted
+    /// alike) that meets the floors for <paramref name="levers"/> (body space, centre of mass to pivot) and the
+    /// least radius of gyration. False when it already met them.
+    /// </summary>
+    public static bool TryLift(ref JSymmetricMatrix inertia, float mass, ReadOnlySpan<Vector3> levers)
     {
-        var floor = mass * MathF.Max(LeverShare * lever * lever, MinimumGyrationRadius * MinimumGyrationRadius);
-        if (!(floor > 0f) || !float.IsFinite(floor)) return false;
-        var lift = floor - SmallestMoment(inertia);
+        if (!(mass > 0f) || !float.IsFinite(mass)) return false;
+        var lift = MathF.Max(0f, mass * MinimumGyrationRadius * MinimumGyrationRadius - SmallestMoment(inertia));
+        foreach (var lever in levers)
+        {
+            var floor = LeverShare * mass * lever.LengthSquared();
+            if (!(floor > 0f) || !float.IsFinite(floor)) continue;
+            lift = MathF.Max(lift, LeastLift(inertia, lever, floor));
+        }
         if (!(lift > 0f)) return false;
-        // Adding a multiple of the identity keeps the principal axes and lifts every moment by the same amount.
         inertia.M11 += lift;
         inertia.M22 += lift;
         inertia.M33 += lift;
         return true;
     }
+
+    /// <summary>The least s ≥ 0 for which every axis across <paramref name="lever"/> has a moment of at least <paramref name="floor"/> under inertia + s·I.</summary>
+    private static float LeastLift(in JSymmetricMatrix inertia, Vector3 lever, float floor)
+    {
+        if (SmallestMomentAcross(inertia, 0f, lever) >= floor) return 0f;
+        // Lifting by the floor itself is always enough; the smallest moment across only grows with the lift.
+        float low = 0f, high = floor;
+        for (var i = 0; i < LiftSearchSteps; i++)
+        {
+            var mid = 0.5f * (low + high);
+            if (SmallestMomentAcross(inertia, mid, lever) >= floor) high = mid;
+            else low = mid;
+        }
+        return high;
+    }
+
+    /// <summary>
+    /// 1 / the largest uᵀ (inertia + lift·I)⁻¹ u over unit u across <paramref name="lever"/>: how stiffly the body
+    /// resists the turn a push at the pivot gives it.
+    /// </summary>
+    private static float SmallestMomentAcross(in JSymmetricMatrix inertia, float lift, Vector3 lever)
+    {
+        var m = inertia;
+        m.M11 += lift;
+        m.M22 += lift;
+        m.M33 += lift;
+        JSymmetricMatrix.Inverse(m, out var inverse);
+        var axis = Vector3.Normalize(lever);
+        var e1 = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var e2 = Vector3.Cross(axis, e1);
+        var ie1 = Apply(inverse, e1);
+        var ie2 = Apply(inverse, e2);
+        double a = Vector3.Dot(e1, ie1), b = Vector3.Dot(e1, ie2), c = Vector3.Dot(e2, ie2);
+        var largest = 0.5 * (a + c) + Math.Sqrt(0.25 * (a - c) * (a - c) + b * b);
+        return largest > 0 ? (float)(1.0 / largest) : float.PositiveInfinity;
+    }
+
+    private static Vector3 Apply(in JSymmetricMatrix m, Vector3 v) => new(
+        m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
+        m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
+        m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
 
     /// <summary>The smallest eigenvalue of a symmetric 3×3 matrix, in closed form.</summary>
     public static float SmallestMoment(in JSymmetricMatrix m)

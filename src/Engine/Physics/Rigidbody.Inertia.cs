@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -14,13 +15,15 @@ public sealed partial class Rigidbody
     /// </summary>
     internal const float MaximumJointMassRatio = 10f;
 
+    private const int MaximumLeversOnStack = 16;
+
     /// <summary>Sets mass and inertia again: a joint came or went, moved its pivot, or a jointed body's mass changed.</summary>
     internal void RefreshMass()
     {
         if (_body is not null) ApplyMass();
     }
 
-    /// <summary>The shapes' inertia at <see cref="SolverMass"/>, lifted to <see cref="InertiaFloor"/> for the joints' longest lever.</summary>
+    /// <summary>The shapes' inertia at <see cref="SolverMass"/>, lifted to <see cref="InertiaFloor"/> for the joints' levers.</summary>
     private void ApplyMass()
     {
         var body = _body!;
@@ -34,10 +37,10 @@ public sealed partial class Rigidbody
             var fallback = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * FallbackInertiaPerMass);
             body.SetMassInertia(fallback, mass, false);
         }
-        var lever = 0f;
-        foreach (var j in _joints) lever = MathF.Max(lever, j.LeverOf(this));
+        Span<Vector3> levers = _joints.Count <= MaximumLeversOnStack ? stackalloc Vector3[_joints.Count] : new Vector3[_joints.Count];
+        for (var i = 0; i < levers.Length; i++) levers[i] = _joints[i].LeverOf(this);
         JSymmetricMatrix.Inverse(body.InverseInertia, out var inertia);
-        if (InertiaFloor.TryLift(ref inertia, mass, lever)) body.SetMassInertia(inertia, mass, false);
+        if (InertiaFloor.TryLift(ref inertia, mass, levers)) body.SetMassInertia(inertia, mass, false);
     }
 
     /// <summary><see cref="Mass"/>, raised to the heaviest jointed body's over <see cref="MaximumJointMassRatio"/>.</summary>
