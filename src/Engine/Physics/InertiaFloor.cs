@@ -19,7 +19,7 @@ internal static class InertiaFloor
     /// </summary>
     public const float LeverShare = 0.025f;
 
-    /// <summary>No principal moment falls below mass × this². World units: a crumb turns as if it were a few centimetres across.</summary>
+    /// <summary>No principal moment falls below mass × this². World units: a crumb turns as if it were about two centimetres across.</summary>
     public const float MinimumGyrationRadius = 0.01f;
 
     /// <summary>Halvings in the search for the least lift that meets every lever's floor.</summary>
