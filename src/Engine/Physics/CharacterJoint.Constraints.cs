@@ -65,6 +65,8 @@ public sealed partial class CharacterJoint
         _linkedBody = _connectedBody;
         own._joints.Add(this);
         _connectedBody?._joints.Add(this);
+        own.RefreshMass();
+        _connectedBody?.RefreshMass();
     }
 
     /// <summary>Removes the constraints; those already taken out with a removed body are skipped.</summary>
@@ -81,6 +83,8 @@ public sealed partial class CharacterJoint
         _cone = null;
         _ownBody?._joints.Remove(this);
         _linkedBody?._joints.Remove(this);
+        _ownBody?.RefreshMass();
+        _linkedBody?.RefreshMass();
         _ownBody = null;
         _linkedBody = null;
     }
@@ -99,6 +103,21 @@ public sealed partial class CharacterJoint
         if (_autoConfigureConnectedAnchor) _connectedAnchor = ComputeConnectedAnchor();
         _ball.Anchor2 = _ownBody.LocalPointFromBody(_anchor);
         _ball.Anchor1 = ConnectedPivot();
+        _ownBody.RefreshMass();
+        _linkedBody?.RefreshMass();
+    }
+
+    /// <summary>The body at the other end from <paramref name="body"/>; null for the world.</summary>
+    internal Rigidbody? OtherBody(Rigidbody body) => ReferenceEquals(body, _ownBody) ? _linkedBody : _ownBody;
+
+    /// <summary>From <paramref name="body"/>'s centre of mass to the pivot, in its frame; zero for a body this joint does not hold.</summary>
+    internal Vector3 LeverOf(Rigidbody body)
+    {
+        Vector3 local;
+        if (ReferenceEquals(body, _ownBody)) local = _anchor;
+        else if (ReferenceEquals(body, _linkedBody)) local = _connectedAnchor;
+        else return Vector3.Zero;
+        return local * body.Transform.LossyScale - body._centerOfMass;
     }
 
     private void UpdateLimits()

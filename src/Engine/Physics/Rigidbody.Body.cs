@@ -1,15 +1,11 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Engine.Physics;
 
 public sealed partial class Rigidbody
 {
-    /// <summary>Inertia factor of the fallback used when the shapes give none: a solid ball of radius 0.5 (2/5 r²).</summary>
-    private const float FallbackInertiaPerMass = 0.1f;
-
     [NonSerialized] internal RigidBody? _body;
     [NonSerialized] internal PhysicsWorld? _world;
     [NonSerialized] internal readonly List<Collider> _colliders = [];
@@ -75,19 +71,6 @@ public sealed partial class Rigidbody
         foreach (var c in _colliders) c._shape!.ShiftForCenterOfMass(_centerOfMass);
         TeleportToTransform();
         ApplyMass();
-    }
-
-    private void ApplyMass()
-    {
-        try
-        {
-            _body!.SetMassInertia(_mass);
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, _mass * FallbackInertiaPerMass);
-            _body!.SetMassInertia(inertia, _mass, false);
-        }
     }
 
     private void ApplyMotionType()

@@ -28,7 +28,11 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] private Vector3 _pendingVelocity;
     [NonSerialized] private Vector3 _pendingAngularVelocity;
 
-    /// <summary>Mass in kilograms. Default 1. Values at or below zero, or not finite, are refused with an error.</summary>
+    /// <summary>
+    /// Mass in kilograms. Default 1. Values at or below zero, or not finite, are refused with an error. The solver
+    /// gives a body jointed to one more than <see cref="MaximumJointMassRatio"/> times heavier that share of the
+    /// heavier mass, and keeps every body's inertia above <see cref="InertiaFloor"/>, so cut slivers stay on their joints.
+    /// </summary>
     public float Mass
     {
         get => _mass;
@@ -40,7 +44,10 @@ public sealed partial class Rigidbody : Component
                 return;
             }
             _mass = value;
-            if (_body is not null) ApplyMass();
+            if (_body is null) return;
+            ApplyMass();
+            // Their floor follows this body's mass.
+            foreach (var j in _joints) j.OtherBody(this)?.RefreshMass();
         }
     }
 
