@@ -33,6 +33,10 @@ internal static class InertiaFloor
     public static bool TryLift(ref JSymmetricMatrix inertia, float mass, ReadOnlySpan<Vector3> levers)
     {
         if (!(mass > 0f) || !float.IsFinite(mass)) return false;
+        // Most bodies clear every floor by far: a bound under the smallest moment shows it with no eigenvalues.
+        var highest = mass * MinimumGyrationRadius * MinimumGyrationRadius;
+        foreach (var lever in levers) highest = MathF.Max(highest, LeverShare * mass * lever.LengthSquared());
+        if (SmallestMomentAtLeast(inertia) >= highest) return false;
         var lift = MathF.Max(0f, mass * MinimumGyrationRadius * MinimumGyrationRadius - SmallestMoment(inertia));
         foreach (var lever in levers)
         {
@@ -87,6 +91,11 @@ internal static class InertiaFloor
         m.M11 * v.X + m.M12 * v.Y + m.M13 * v.Z,
         m.M12 * v.X + m.M22 * v.Y + m.M23 * v.Z,
         m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+
+    /// <summary>A lower bound of the smallest eigenvalue (each diagonal entry less its row's other entries).</summary>
+    private static float SmallestMomentAtLeast(in JSymmetricMatrix m) => MathF.Min(
+        m.M11 - MathF.Abs(m.M12) - MathF.Abs(m.M13),
+        MathF.Min(m.M22 - MathF.Abs(m.M12) - MathF.Abs(m.M23), m.M33 - MathF.Abs(m.M13) - MathF.Abs(m.M23)));
 
     /// <summary>The smallest eigenvalue of a symmetric 3×3 matrix, in closed form.</summary>
     public static float SmallestMoment(in JSymmetricMatrix m)

@@ -11,6 +11,7 @@ public sealed partial class Rigidbody
     [NonSerialized] internal readonly List<Collider> _colliders = [];
     [NonSerialized] internal readonly List<CharacterJoint> _joints = [];
     [NonSerialized] internal Vector3 _centerOfMass;
+    [NonSerialized] private Vector3 _massScale = Vector3.One; // the transform's scale when the shapes were measured
     [NonSerialized] internal Vector3 _velocityBeforeStep;
     [NonSerialized] internal int _depth;
     [NonSerialized] private Vector3 _accumulatedAcceleration;
@@ -68,8 +69,10 @@ public sealed partial class Rigidbody
             volume += v;
         }
         _centerOfMass = volume > 0f ? weighted / volume : Vector3.Zero;
+        _massScale = Transform.LossyScale;
         foreach (var c in _colliders) c._shape!.ShiftForCenterOfMass(_centerOfMass);
         TeleportToTransform();
+        ForgetShapeInertia();
         ApplyMass();
     }
 

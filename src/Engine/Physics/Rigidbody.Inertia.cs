@@ -17,30 +17,44 @@ public sealed partial class Rigidbody
 
     private const int MaximumLeversOnStack = 16;
 
+    // The shapes' inertia per kilogram, kept until they change: joints come and go by the dozen as a cut body
+    // is rebuilt, and summing the shapes again for each is most of what a refresh would cost.
+    [NonSerialized] private JSymmetricMatrix _inertiaPerMass;
+    [NonSerialized] private bool _hasInertiaPerMass;
+
     /// <summary>Sets mass and inertia again: a joint came or went, moved its pivot, or a jointed body's mass changed.</summary>
     internal void RefreshMass()
     {
         if (_body is not null) ApplyMass();
     }
 
+    /// <summary>The shapes changed: their inertia is summed afresh at the next <see cref="ApplyMass"/>.</summary>
+    private void ForgetShapeInertia() => _hasInertiaPerMass = false;
+
     /// <summary>The shapes' inertia at <see cref="SolverMass"/>, lifted to <see cref="InertiaFloor"/> for the joints' levers.</summary>
     private void ApplyMass()
     {
         var body = _body!;
         var mass = SolverMass();
-        try
+        if (!_hasInertiaPerMass)
         {
-            body.SetMassInertia(mass);
+            try
+            {
+                body.SetMassInertia(mass);
+                JSymmetricMatrix.Inverse(body.InverseInertia, out var fromShapes);
+                _inertiaPerMass = JSymmetricMatrix.Multiply(fromShapes, 1f / mass);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                _inertiaPerMass = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, FallbackInertiaPerMass);
+            }
+            _hasInertiaPerMass = true;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            var fallback = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass * FallbackInertiaPerMass);
-            body.SetMassInertia(fallback, mass, false);
-        }
+        var inertia = JSymmetricMatrix.Multiply(_inertiaPerMass, mass);
         Span<Vector3> levers = _joints.Count <= MaximumLeversOnStack ? stackalloc Vector3[_joints.Count] : new Vector3[_joints.Count];
         for (var i = 0; i < levers.Length; i++) levers[i] = _joints[i].LeverOf(this);
-        JSymmetricMatrix.Inverse(body.InverseInertia, out var inertia);
-        if (InertiaFloor.TryLift(ref inertia, mass, levers)) body.SetMassInertia(inertia, mass, false);
+        InertiaFloor.TryLift(ref inertia, mass, levers);
+        body.SetMassInertia(inertia, mass, false);
     }
 
     /// <summary><see cref="Mass"/>, raised to the heaviest jointed body's over <see cref="MaximumJointMassRatio"/>.</summary>

@@ -24,14 +24,29 @@ public sealed partial class Rigidbody
     private (Vector3 Position, Quaternion Rotation) TargetPose()
     {
         var rotation = Transform.Rotation;
-        return (Transform.Position + Vector3.Transform(_centerOfMass, rotation), rotation);
+        return (Transform.Position + Vector3.Transform(CenterOfMassNow(), rotation), rotation);
     }
+
+    /// <summary>
+    /// The centre of mass from the transform's origin (world size, object axes) at the transform's current scale:
+    /// a body whose object is scaled after its shapes were measured (a piece shrinking away) keeps its centre at
+    /// the same point of the object, so the object shrinks about the point physics holds, not about its origin,
+    /// which for a cut bone can lie outside what is left of it.
+    /// </summary>
+    private Vector3 CenterOfMassNow()
+    {
+        var scale = Transform.LossyScale;
+        if (scale == _massScale) return _centerOfMass;
+        return _centerOfMass * new Vector3(Ratio(scale.X, _massScale.X), Ratio(scale.Y, _massScale.Y), Ratio(scale.Z, _massScale.Z));
+    }
+
+    private static float Ratio(float now, float then) => MathF.Abs(then) < 1e-12f ? 1f : now / then;
 
     /// <summary>The transform pose that matches the body's current pose.</summary>
     private (Vector3 Position, Quaternion Rotation) BodyTransformPose()
     {
         Quaternion rotation = _body!.Orientation;
-        return ((Vector3)_body.Position - Vector3.Transform(_centerOfMass, rotation), rotation);
+        return ((Vector3)_body.Position - Vector3.Transform(CenterOfMassNow(), rotation), rotation);
     }
 
     internal void TeleportToTransform()
@@ -134,14 +149,14 @@ public sealed partial class Rigidbody
     {
         if (_body is null) return Transform.TransformPoint(local);
         var scaled = local * Transform.LossyScale;
-        return (Vector3)_body.Position + Vector3.Transform(scaled - _centerOfMass, (Quaternion)_body.Orientation);
+        return (Vector3)_body.Position + Vector3.Transform(scaled - CenterOfMassNow(), (Quaternion)_body.Orientation);
     }
 
     /// <summary>A world point in this object's local space (scale included), by the body's current pose.</summary>
     internal Vector3 WorldPointToLocalFromBody(Vector3 world)
     {
         if (_body is null) return Transform.InverseTransformPoint(world);
-        var offset = Vector3.Transform(world - (Vector3)_body.Position, Quaternion.Inverse(_body.Orientation)) + _centerOfMass;
+        var offset = Vector3.Transform(world - (Vector3)_body.Position, Quaternion.Inverse(_body.Orientation)) + CenterOfMassNow();
         var s = Transform.LossyScale;
         return new Vector3(SafeDivide(offset.X, s.X), SafeDivide(offset.Y, s.Y), SafeDivide(offset.Z, s.Z));
     }

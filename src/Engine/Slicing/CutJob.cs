@@ -100,7 +100,8 @@ internal sealed class CutJob
                     if (cut.Negative!.Lease is { } made) _holds.Add(made);
                     Meshes.Add(cut.Negative!);
                     Meshes.Add(cut.Positive!);
-                    HalfVolumes[i] = (MathF.Abs(cut.Negative!.Volume()), MathF.Abs(cut.Positive!.Volume()));
+                    var (negativeVolume, positiveVolume) = HalfVolumesOf(mesh, cut);
+                    HalfVolumes[i] = (MathF.Abs(negativeVolume), MathF.Abs(positiveVolume));
                 }
                 Sides[i] = cut.Side;
             }
@@ -112,6 +113,19 @@ internal sealed class CutJob
         if (!IsCut) return;
         Negative = new PieceLayout(nodes, Sides, CenterSides, MeshPlaneSide.Negative);
         Positive = new PieceLayout(nodes, Sides, CenterSides, MeshPlaneSide.Positive);
+    }
+
+    /// <summary>The halves' volumes: the smaller half measured, the larger what the whole has left (they sum to it).</summary>
+    private static (float Negative, float Positive) HalfVolumesOf(Mesh source, MeshCutResult cut)
+    {
+        var whole = MeshTopology.Of(source).Volume;
+        if (cut.Negative!.TriangleCount <= cut.Positive!.TriangleCount)
+        {
+            var negative = cut.Negative.Volume();
+            return (negative, whole - negative);
+        }
+        var positive = cut.Positive.Volume();
+        return (whole - positive, positive);
     }
 
     /// <summary>

@@ -111,21 +111,19 @@ public readonly struct MeshCutResult
         if (scratch.Marks.Length < surface) scratch.Marks = new bool[Math.Max(surface, scratch.Marks.Length * 2)];
         var used = scratch.Marks.AsSpan(0, surface);
         used.Clear();
-        var count = 0;
+        // Marked whether or not seen before, and gathered with no test per vertex: each half uses about half
+        // the shared vertices, so a branch there would be mispredicted half the time.
         for (var s = 0; s < CapSubmesh; s++)
-        {
-            foreach (var i in half.GetTriangles(s))
-            {
-                if (used[i]) continue;
-                used[i] = true;
-                count++;
-            }
-        }
-        if (scratch.Points.Length < count) scratch.Points = new Vector3[Math.Max(count, scratch.Points.Length * 2)];
+            foreach (var i in half.GetTriangles(s)) used[i] = true;
+        if (scratch.Points.Length < surface + 1) scratch.Points = new Vector3[Math.Max(surface + 1, scratch.Points.Length * 2)];
         var points = scratch.Points;
         var positions = half.Positions;
-        for (int i = 0, k = 0; k < count; i++)
-            if (used[i]) points[k++] = positions[i];
+        var count = 0;
+        for (var i = 0; i < used.Length; i++)
+        {
+            points[count] = positions[i];
+            count += used[i] ? 1 : 0;
+        }
         return points.AsSpan(0, count);
     }
 }

@@ -72,6 +72,9 @@ internal sealed class MeshTopology
     /// </summary>
     public int[]? SamePoint { get; private set; }
 
+    /// <summary>The mesh's enclosed volume (<see cref="Mesh.Volume"/>).</summary>
+    public float Volume { get; private set; }
+
     /// <summary>Group g holds clusters <c>GroupFirst[g] .. GroupFirst[g + 1]</c>, consecutive in one submesh.</summary>
     public int[] GroupFirst { get; }
     public Vector3[] GroupMin { get; }
@@ -122,6 +125,7 @@ internal sealed class MeshTopology
         topology.Vertices = listing.AsSpan(0, listed).ToArray();
         topology.BoxGroups();
         topology.SamePoint = SamePoints(mesh);
+        topology.Volume = mesh.Volume();
         return topology;
     }
 

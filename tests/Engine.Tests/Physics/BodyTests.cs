@@ -87,6 +87,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void ScalingABodyShrinksItAboutItsCentreOfMassNotItsOrigin()
+    {
+        // A cut bone's origin (its old joint) can lie well outside what is left of it: a piece shrinking away
+        // about that point would sink into the ground it lies on.
+        using var host = HeadlessHost.ForTests();
+        var go = host.Runtime.CreateTemplate("offset");
+        go.Transform.Position = new Vector3(0, 2, 0);
+        go.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.4f); c.Center = new Vector3(0, 1, 0); });
+        var body = go.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        go.SetActive(true);
+        host.RunFrames(2);
+        var centre = go.Transform.TransformPoint(new Vector3(0, 1, 0));
+        foreach (var scale in new[] { 0.5f, 0.1f })
+        {
+            go.Transform.LocalScale = new Vector3(scale);
+            host.RunFrames(2);
+            Assert.True(Vector3.Distance(centre, go.Transform.TransformPoint(new Vector3(0, 1, 0))) < 1e-3f, $"at scale {scale} the centre moved to {go.Transform.TransformPoint(new Vector3(0, 1, 0))}, from {centre}");
+            Assert.True(body.Velocity.Length() < 1e-3f, $"at scale {scale} the body moves at {body.Velocity}");
+        }
+    }
+
+    [Fact]
     public void RestingBodySleepsAndWakesWhenAsked()
     {
         using var host = HeadlessHost.ForTests();
