@@ -18,6 +18,19 @@ public struct Bounds
     public readonly Vector3 Min => Center - Extents;
     public readonly Vector3 Max => Center + Extents;
 
+    /// <summary>The size along the longest axis.</summary>
+    public readonly float LargestSize => MathF.Max(Size.X, MathF.Max(Size.Y, Size.Z));
+
+    /// <summary>The largest absolute coordinate of any point inside (how far from the origin float precision is judged).</summary>
+    public readonly float FarthestCoordinate
+    {
+        get
+        {
+            var far = Vector3.Max(Vector3.Abs(Min), Vector3.Abs(Max));
+            return MathF.Max(far.X, MathF.Max(far.Y, far.Z));
+        }
+    }
+
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
     public void Encapsulate(Vector3 p)

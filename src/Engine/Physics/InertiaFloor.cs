@@ -33,11 +33,12 @@ internal static class InertiaFloor
     public static bool TryLift(ref JSymmetricMatrix inertia, float mass, ReadOnlySpan<Vector3> levers)
     {
         if (!(mass > 0f) || !float.IsFinite(mass)) return false;
+        var crumbFloor = mass * MinimumGyrationRadius * MinimumGyrationRadius;
         // Most bodies clear every floor by far: a bound under the smallest moment shows it with no eigenvalues.
-        var highest = mass * MinimumGyrationRadius * MinimumGyrationRadius;
+        var highest = crumbFloor;
         foreach (var lever in levers) highest = MathF.Max(highest, LeverShare * mass * lever.LengthSquared());
         if (SmallestMomentAtLeast(inertia) >= highest) return false;
-        var lift = MathF.Max(0f, mass * MinimumGyrationRadius * MinimumGyrationRadius - SmallestMoment(inertia));
+        var lift = MathF.Max(0f, crumbFloor - SmallestMoment(inertia));
         foreach (var lever in levers)
         {
             var floor = LeverShare * mass * lever.LengthSquared();

@@ -178,11 +178,8 @@ public sealed partial class MeshCutter
     /// <summary>Distance from the plane within which a vertex counts as on it: relative to the mesh's size, plus float precision at its distance from the origin.</summary>
     private float Tolerance(Mesh mesh, out float maxSize, out float maxAbs)
     {
-        var bounds = mesh.Bounds;
-        var size = bounds.Size;
-        maxSize = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        var far = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
-        maxAbs = MathF.Max(far.X, MathF.Max(far.Y, far.Z)) + MathF.Abs(_d);
+        maxSize = mesh.Bounds.LargestSize;
+        maxAbs = mesh.Bounds.FarthestCoordinate + MathF.Abs(_d);
         return MathF.Max(RelativeTolerance * maxSize + 2e-7f * maxAbs, 1e-12f);
     }
 

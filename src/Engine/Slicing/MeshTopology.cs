@@ -133,12 +133,8 @@ internal sealed class MeshTopology
     {
         var positions = mesh.Positions;
         var bounds = mesh.Bounds;
-        var size = bounds.Size;
-        var far = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
-        var maxSize = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        var maxAbs = MathF.Max(far.X, MathF.Max(far.Y, far.Z));
         var welder = _welder ??= new PositionWelder();
-        welder.Reset(MathF.Max(SamePointTolerance * maxSize + 2e-9f * maxAbs, 1e-14f), positions.Length);
+        welder.Reset(MathF.Max(SamePointTolerance * bounds.LargestSize + 2e-9f * bounds.FarthestCoordinate, 1e-14f), positions.Length);
         int[]? same = null;
         for (var v = 0; v < positions.Length; v++)
         {
