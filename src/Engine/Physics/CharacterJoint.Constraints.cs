@@ -39,8 +39,9 @@ public sealed partial class CharacterJoint
     /// <summary>Makes the three constraints in the bodies' current pose.</summary>
     internal void Build(World jitter, Rigidbody own)
     {
-        own.TeleportToTransform();
-        _connectedBody?.TeleportToTransform();
+        // The joint is measured from the bodies' poses; a refit of bodies already in place would only cost.
+        own.TeleportToTransform(evenIfThere: false);
+        _connectedBody?.TeleportToTransform(evenIfThere: false);
         var body1 = _connectedBody?._body ?? jitter.NullBody;
         var body2 = own._body!;
 

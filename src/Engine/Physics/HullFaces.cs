@@ -27,47 +27,44 @@ internal static class HullFaces
         if (scratch.Points.Length < points.Length) scratch.Points = new Vector3[Math.Max(points.Length, scratch.Points.Length * 2)];
         var p = scratch.Points.AsSpan(0, points.Length);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (var i = 0; i < p.Length; i++)
+        foreach (var q in points)
         {
-            p[i] = points[i];
-            min = Vector3.Min(min, p[i]);
-            max = Vector3.Max(max, p[i]);
+            min = Vector3.Min(min, q);
+            max = Vector3.Max(max, q);
         }
+        // About the set's middle: a face's plane offset then keeps its precision however far the set lies from the origin.
+        var middle = (min + max) * 0.5f;
+        for (var i = 0; i < p.Length; i++) p[i] = (Vector3)points[i] - middle;
         var eps = MathF.Max((max - min).Length() * tolerance, float.Epsilon);
         if (!TrySeed(p, eps, out var s)) return false;
 
         var centre = (p[s.A] + p[s.B] + p[s.C] + p[s.D]) * 0.25f;
+        var hull = scratch.Hull;
+        hull.Clear();
         foreach (var f in (ReadOnlySpan<(int, int, int)>)[(s.A, s.B, s.C), (s.A, s.D, s.B), (s.B, s.D, s.C), (s.A, s.C, s.D)])
-            faces.Add(Outward(p, f, centre));
+            hull.Add(p, Outward(p, f, centre), eps);
 
         var horizon = scratch.Horizon;
         for (var i = 0; i < p.Length; i++)
         {
             if (i == s.A || i == s.B || i == s.C || i == s.D) continue;
             horizon.Clear();
-            for (var f = faces.Count - 1; f >= 0; f--)
+            var point = p[i];
+            // Backwards, so a removed face's place takes one already tested.
+            for (var f = hull.Count - 1; f >= 0; f--)
             {
-                var (a, b, c) = faces[f];
-                var n = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
-                var length = n.Length();
-                if (!(length > 0f) || Vector3.Dot(n, p[i] - p[a]) <= eps * length) continue;
-                Toggle(horizon, a, b);
-                Toggle(horizon, b, c);
-                Toggle(horizon, c, a);
-                faces.RemoveAt(f);
+                ref readonly var face = ref hull.Faces[f];
+                if (!(Vector3.Dot(face.Normal, point) > face.Beyond)) continue;
+                horizon.Toggle(face.A, face.B);
+                horizon.Toggle(face.B, face.C);
+                horizon.Toggle(face.C, face.A);
+                hull.RemoveAt(f);
             }
-            foreach (var (u, v) in horizon) faces.Add((u, v, i));
+            for (var e = 0; e < horizon.Count; e++) hull.Add(p, (horizon.U[e], horizon.V[e], i), eps);
         }
-        inside = centre;
+        for (var f = 0; f < hull.Count; f++) faces.Add((hull.Faces[f].A, hull.Faces[f].B, hull.Faces[f].C));
+        inside = centre + middle;
         return true;
-    }
-
-    /// <summary>An edge shared by two visible faces appears in both directions and is interior: drop it.</summary>
-    private static void Toggle(List<(int U, int V)> edges, int u, int v)
-    {
-        var reverse = edges.IndexOf((v, u));
-        if (reverse >= 0) edges.RemoveAt(reverse);
-        else edges.Add((u, v));
     }
 
     private static (int, int, int) Outward(ReadOnlySpan<Vector3> p, (int A, int B, int C) f, Vector3 centre)
@@ -108,6 +105,67 @@ internal static class HullFaces
     {
         public Vector3[] Points = new Vector3[64];
         public readonly List<(int A, int B, int C)> Faces = [];
-        public readonly List<(int U, int V)> Horizon = [];
+        public readonly FaceList Hull = new();
+        public readonly EdgeList Horizon = new();
+    }
+
+    /// <summary>
+    /// A face with its plane kept: a point sees the face when its dot product with the (unnormalised) normal
+    /// passes <see cref="Beyond"/>, the face's own plus the tolerance, so each test is one dot product.
+    /// </summary>
+    private struct Face
+    {
+        public int A, B, C;
+        public Vector3 Normal;
+        public float Beyond;
+    }
+
+    private sealed class FaceList
+    {
+        public Face[] Faces = new Face[64];
+        public int Count;
+
+        public void Clear() => Count = 0;
+
+        public void Add(ReadOnlySpan<Vector3> p, (int A, int B, int C) f, float eps)
+        {
+            if (Count == Faces.Length) Array.Resize(ref Faces, Count * 2);
+            var n = Vector3.Cross(p[f.B] - p[f.A], p[f.C] - p[f.A]);
+            var length = n.Length();
+            // A face with no area faces nowhere: no point sees it.
+            var beyond = length > 0f ? Vector3.Dot(n, p[f.A]) + eps * length : float.PositiveInfinity;
+            Faces[Count++] = new Face { A = f.A, B = f.B, C = f.C, Normal = n, Beyond = beyond };
+        }
+
+        /// <summary>Order does not matter: the last face takes the removed one's place.</summary>
+        public void RemoveAt(int f) => Faces[f] = Faces[--Count];
+    }
+
+    /// <summary>The horizon of the faces a point sees: an edge met both ways lies between two of them and is dropped.</summary>
+    private sealed class EdgeList
+    {
+        public int[] U = new int[64], V = new int[64];
+        public int Count;
+
+        public void Clear() => Count = 0;
+
+        public void Toggle(int u, int v)
+        {
+            for (var e = 0; e < Count; e++)
+            {
+                if (U[e] != v || V[e] != u) continue;
+                Count--;
+                U[e] = U[Count];
+                V[e] = V[Count];
+                return;
+            }
+            if (Count == U.Length)
+            {
+                Array.Resize(ref U, Count * 2);
+                Array.Resize(ref V, Count * 2);
+            }
+            U[Count] = u;
+            V[Count++] = v;
+        }
     }
 }

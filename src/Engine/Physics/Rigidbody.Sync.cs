@@ -49,13 +49,18 @@ public sealed partial class Rigidbody
         return ((Vector3)_body.Position - Vector3.Transform(CenterOfMassNow(), rotation), rotation);
     }
 
-    internal void TeleportToTransform()
+    /// <summary>
+    /// Puts the body at its transform's pose. Unless <paramref name="evenIfThere"/> is false, a body already there is
+    /// set anyway, which refits its bounds to shapes that changed and wakes it.
+    /// </summary>
+    internal void TeleportToTransform(bool evenIfThere = true)
     {
         var (position, rotation) = TargetPose();
         var body = _body!;
         // Either set refits the bounds, drops the contacts and wakes the body; when only one part changed, once is enough.
         var move = (Vector3)body.Position != position;
         var turn = (Quaternion)body.Orientation != rotation;
+        if (!move && !turn && !evenIfThere) return;
         if (move || !turn) body.Position = position;
         if (turn || !move) body.Orientation = rotation;
         _syncedPosition = Transform.Position;

@@ -13,13 +13,9 @@ public class HullMassTests
         // 2 × 1 × 4 box centred at (3, 1, −2), with its face centres and inner points thrown in.
         var c = new Vector3(3, 1, -2);
         var h = new Vector3(1, 0.5f, 2);
-        var points = new List<JVector>();
-        for (var x = -1; x <= 1; x++)
-        for (var y = -1; y <= 1; y++)
-        for (var z = -1; z <= 1; z++)
-            points.Add(c + h * new Vector3(x, y, z));
+        var points = BoxLattice(c, h);
 
-        Assert.True(HullMass.TryCompute(points.ToArray(), out var volume, out var com, out var inertia));
+        Assert.True(HullMass.TryCompute(points, out var volume, out var com, out var inertia));
 
         Assert.Equal(8f, volume, 3);
         Assert.Equal(c, (Vector3)com, new Vector3Comparer(1e-4f));
@@ -32,6 +28,27 @@ public class HullMassTests
         Assert.Equal(-m * c.X * c.Y, inertia.M12, 2);
         Assert.Equal(-m * c.X * c.Z, inertia.M13, 2);
         Assert.Equal(-m * c.Y * c.Z, inertia.M23, 2);
+    }
+
+    [Fact]
+    public void ASmallBoxFarFromTheOriginWithPointsOnItsFacesGivesAClosedHullOfItsVolume()
+    {
+        // Face and edge midpoints lie on the box's planes: far out, float rounding must not make them poke out.
+        var c = new Vector3(1000, -500, 2000);
+        var h = new Vector3(0.05f, 0.025f, 0.1f);
+        var points = BoxLattice(c, h);
+
+        Assert.True(HullFaces.TryBuild(points, 1e-5f, out var faces, out var inside));
+        var edges = new HashSet<(int, int)>();
+        foreach (var (a, b, f) in faces)
+            foreach (var edge in new[] { (a, b), (b, f), (f, a) })
+                Assert.True(edges.Add(edge), $"edge {edge} used twice");
+        Assert.All(edges, e => Assert.Contains((e.Item2, e.Item1), edges));
+        Assert.True(Vector3.Distance(c, inside) < h.Length());
+
+        Assert.True(HullMass.TryCompute(points, out var volume, out var com, out _));
+        Assert.Equal(8 * h.X * h.Y * h.Z, volume, 8 * h.X * h.Y * h.Z * 1e-2f);
+        Assert.True(Vector3.Distance(c, com) < 1e-3f, $"{com}");
     }
 
     [Theory]
@@ -87,5 +104,16 @@ public class HullMassTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    /// <summary>The corners of a box, with its edge and face midpoints and its centre.</summary>
+    private static JVector[] BoxLattice(Vector3 centre, Vector3 half)
+    {
+        var points = new List<JVector>();
+        for (var x = -1; x <= 1; x++)
+        for (var y = -1; y <= 1; y++)
+        for (var z = -1; z <= 1; z++)
+            points.Add(centre + half * new Vector3(x, y, z));
+        return points.ToArray();
     }
 }
