@@ -7,7 +7,8 @@ namespace Engine.Physics;
 /// <summary>
 /// The convex hull of a point set in the object's local space (offset by <see cref="Collider.Center"/>), for cut
 /// pieces and props. Interior points are fine. Fewer than four points, or points that span no volume, fall back to
-/// a box around them (at least <see cref="Collider.MinimumExtent"/> thick) with a logged warning.
+/// a box around them (at least <see cref="Collider.MinimumExtent"/> thick) with a logged warning, or a note for a
+/// crumb under a centimetre.
 /// </summary>
 public sealed class ConvexHullCollider : Collider
 {
@@ -16,6 +17,9 @@ public sealed class ConvexHullCollider : Collider
 
     /// <summary>Sphere subdivisions used to thin large point sets (about 10 × 4^n directions).</summary>
     private const int ThinningSubdivisions = 1;
+
+    /// <summary>A point set smaller than this every way that spans no volume is a crumb: its box is no surprise.</summary>
+    private const float CrumbSize = 0.01f;
 
     private Vector3[] _points = [];
 
@@ -67,8 +71,11 @@ public sealed class ConvexHullCollider : Collider
 
     private ShapeGeometry Fallback(ReadOnlySpan<JVector> points)
     {
-        Runtime.Log.Warning($"Convex hull of '{Name}' has {_points.Length} points that span no volume; using a box around them.");
-        if (points.IsEmpty) return new ShapeGeometry(new BoxShape(MinimumExtent), Vector3.Zero, Quaternion.Identity);
+        if (points.IsEmpty)
+        {
+            Runtime.Log.Warning($"Convex hull of '{Name}' has {_points.Length} points that span no volume; using a box around them.");
+            return new ShapeGeometry(new BoxShape(MinimumExtent), Vector3.Zero, Quaternion.Identity);
+        }
         Vector3 min = points[0], max = points[0];
         foreach (var p in points)
         {
@@ -76,6 +83,11 @@ public sealed class ConvexHullCollider : Collider
             max = Vector3.Max(max, p);
         }
         var size = max - min;
+        // A cut that grazes a limb leaves it a crumb of a few millimetres: expected, and a box holds it as well as a hull.
+        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < CrumbSize)
+            Runtime.Log.Info($"Convex hull of '{Name}' is a crumb ({_points.Length} points within {CrumbSize * 100:0} cm); using a box around them.");
+        else
+            Runtime.Log.Warning($"Convex hull of '{Name}' has {_points.Length} points that span no volume; using a box around them.");
         return new ShapeGeometry(new BoxShape(Extent(size.X), Extent(size.Y), Extent(size.Z)), (min + max) * 0.5f, Quaternion.Identity);
     }
 }

@@ -113,6 +113,20 @@ public class RaycastTests
             host.Runtime.Log.CapturedMessages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void AFlatCrumbLeftByACutIsABoxWithANoteNotAWarning()
+    {
+        using var host = HeadlessHost.ForTests();
+        var crumb = host.Runtime.CreateObject("crumb");
+        crumb.AddComponent<ConvexHullCollider>(h => h.SetPoints([new(0, 0, 0), new(0.004f, 0, 0), new(0, 0, 0.003f), new(0.002f, 0, 0.002f)]));
+        var world = host.World();
+
+        Assert.True(world.Raycast(new Vector3(0.001f, 1, 0.001f), -Vector3.UnitY, out var hit, 2f));
+        Assert.Equal(crumb, hit.Collider.GameObject);
+        Assert.Empty(host.Runtime.Log.CapturedMessages(LogLevel.Warning));
+        Assert.Contains("Convex hull of 'crumb' is a crumb (4 points within 1 cm); using a box around them.", host.Runtime.Log.CapturedMessages(LogLevel.Info));
+    }
+
     [Theory]
     [InlineData(0f, 0f, -10f, 0f, 0f, 1f, 8.5f)]       // into the end of the turned capsule
     [InlineData(-10f, 0f, 0f, 1f, 0f, 0f, 9.5f)]       // into its side
