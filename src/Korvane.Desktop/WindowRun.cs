@@ -50,7 +50,12 @@ public static class WindowRun
         {
             var bot = AutoplayBot.Attach(runtime);
             bot.ScreenshotFolder = command.AutoplayShotsFolder;
-            bot.QuitAfterLevels = command.Levels ?? 0;
+            // As in a headless run: the last level counts once it has made way for the next, its reward paid.
+            if (command.Levels is { } levels)
+                report.LevelEnded += _ =>
+                {
+                    if (report.Results.Count >= levels) runtime.Application.Quit();
+                };
         }
         var touch = runtime.GetSystem<Engine.Input.TouchInput>();
         if (recording is not null) touch.Source = new Engine.Input.ReplayPointerSource(recording);

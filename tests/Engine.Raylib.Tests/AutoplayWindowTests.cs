@@ -19,6 +19,8 @@ public sealed class AutoplayWindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("level 0: won", stdout);
         Assert.Contains("level 1: won", stdout);
+        // The run stops once the last level has made way for the next, so its line counts its reward too.
+        Assert.True(Currency(stdout, 1) > Currency(stdout, 0), stdout);
 
         var images = new Dictionary<string, PngImage>();
         foreach (var level in new[] { 0, 1 })
@@ -32,6 +34,12 @@ public sealed class AutoplayWindowTests : IDisposable
             Assert.True(Colours(image) > 1000, $"{name} is blank or flat");
         var distinct = images.Values.Select(Signature).Distinct().Count();
         Assert.Equal(images.Count, distinct);
+    }
+
+    private static int Currency(string stdout, int level)
+    {
+        var line = stdout.Split('\n').Single(l => l.StartsWith($"level {level}: ", StringComparison.Ordinal));
+        return int.Parse(line[(line.LastIndexOf(' ') + 1)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private static int Colours(PngImage image)

@@ -23,11 +23,6 @@ public sealed partial class AutoplayBot
     /// </summary>
     public string? ScreenshotFolder { get; set; }
 
-    /// <summary>Quit the game once this many levels have ended (and their outcome screens were shown); 0 plays on.</summary>
-    public int QuitAfterLevels { get; set; }
-
-    [NonSerialized] private int _levelsEnded;
-
     private int Level => GameManager.LevelHandler?.Level ?? 0;
 
     private void Shoot(string moment, int afterFrames, int? level = null)
@@ -39,8 +34,6 @@ public sealed partial class AutoplayBot
         _shotFrames = afterFrames;
     }
 
-    [NonSerialized] private int _quitIn = -1;
-
     private bool OutcomeScreenUp()
     {
         foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
@@ -50,7 +43,6 @@ public sealed partial class AutoplayBot
 
     private void UpdateScreenshots()
     {
-        if (_quitIn >= 0 && _quitIn-- == 0) Runtime.Application.Quit();
         if (_pendingShot is not null && _shotFrames-- <= 0)
         {
             Runtime.Renderer?.TakeScreenshot(_pendingShot);
@@ -66,6 +58,5 @@ public sealed partial class AutoplayBot
         _endShotIn -= Time.UnscaledDeltaTime;
         if (_endShotIn >= 0f) return;
         Shoot("end", 0, _endLevel);
-        if (QuitAfterLevels > 0 && ++_levelsEnded >= QuitAfterLevels) _quitIn = ShotLead + 1;
     }
 }
