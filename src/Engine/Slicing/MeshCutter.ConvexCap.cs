@@ -2,24 +2,27 @@ using Engine.Geometry;
 
 namespace Engine.Slicing;
 
-/// <summary>Filling a lone, simple, strictly convex outline without the ear clipper.</summary>
+/// <summary>Filling a lone, simple, convex outline without the ear clipper.</summary>
 public sealed partial class MeshCutter
 {
     private readonly IntBuffer _ring = new();
 
     /// <summary>
-    /// Fills outline <paramref name="loop"/> directly when it is simple and strictly convex, the common case
-    /// (a limb's or a ball's section). Every corner of such an outline is an ear, so none needs testing against
-    /// the others: the ears at every other corner are clipped, pass after pass, which halves the outline each
-    /// time and gives less thin triangles than a fan. As in the ear clipper, an ear thinner than the flat
-    /// tolerance waits for a later pass, where its neighbours lie further off, and a pass that clips nothing
-    /// refines the tolerance. False, with nothing added, for outlines the ear clipper must handle: dents,
-    /// points on straight runs, outlines winding more than once.
+    /// Fills outline <paramref name="loop"/> directly when it is simple and convex, the common case (a limb's or
+    /// a ball's section). Every corner of such an outline is an ear, so none needs testing against the others:
+    /// the ears at every other corner are clipped, pass after pass, which halves the outline each time and gives
+    /// less thin triangles than a fan. As in the ear clipper, an ear thinner than the flat tolerance waits for a
+    /// later pass, where its neighbours lie further off, and a pass that clips nothing refines the tolerance.
+    /// Points on straight runs (a section across flat quads has one on each quad's diagonal) are no ears: they
+    /// wait until a neighbour's ear takes them in. False, with nothing added, for outlines the ear clipper must
+    /// handle: dents, outlines winding more than once, and any that this cannot finish.
     /// </summary>
     private bool FillConvex(Half h, int loop, double ySign)
     {
         int start = _loopStart.Items[loop], n = _loopLength.Items[loop];
-        if (n < 3 || !IsStrictlyConvex(_loopVerts.Items, start, n, ySign)) return false;
+        if (n < 3 || !IsConvex(_loopVerts.Items, start, n, ySign, out var straight)) return false;
+        // Past the finest tolerance a straight point would pass for an ear of no width.
+        var finest = straight ? _flatTol / 64 : 0;
         var output = h.CapTriangles;
         var mark = output.Count;
         output.EnsureCapacity(mark + 3 * (n - 2));
@@ -46,12 +49,12 @@ public sealed partial class MeshCutter
             {
                 // Refined as the ear clipper does. With none left every ear of a convex outline is clipped,
                 // unless rounding says otherwise: then it is left to the ear clipper.
-                if (flat == 0) break;
-                flat = flat > _flatTol / 64 ? flat / 8 : 0;
+                if (flat <= finest) break;
+                flat = flat > _flatTol / 64 ? flat / 8 : finest;
             }
             n = kept;
         }
-        if (n > 3 || !IsFat(ring[0], ring[1], ring[2], ySign, 0))
+        if (n > 3 || !IsFat(ring[0], ring[1], ring[2], ySign, finest))
         {
             output.Count = mark;
             return false;
@@ -61,11 +64,15 @@ public sealed partial class MeshCutter
     }
 
     /// <summary>
-    /// Whether every corner turns left and the edges' direction goes round exactly once, so that the outline
-    /// does not cross itself: then it is convex and no point lies inside a triangle of its corners.
+    /// Whether every point turns left or runs straight on, and the edges' direction goes round exactly once, so
+    /// that the outline does not cross itself: then it is convex and no point lies inside a triangle of its
+    /// corners. A point within the flat tolerance of the line through its neighbours runs straight on
+    /// (<paramref name="straight"/> says whether there is one).
     /// </summary>
-    private bool IsStrictlyConvex(int[] verts, int start, int n, double ySign)
+    private bool IsConvex(int[] verts, int start, int n, double ySign, out bool straight)
     {
+        straight = false;
+        var flat2 = _flatTol * _flatTol;
         int prev = verts[start + n - 2], cur = verts[start + n - 1];
         double cx = _weldX[cur], cy = _weldY[cur] * ySign;
         double inX = cx - _weldX[prev], inY = cy - _weldY[prev] * ySign;
@@ -76,7 +83,12 @@ public sealed partial class MeshCutter
             var next = verts[start + k];
             double nx = _weldX[next], ny = _weldY[next] * ySign;
             double outX = nx - cx, outY = ny - cy;
-            if (!(inX * outY - inY * outX > 0)) return false;
+            var turn = inX * outY - inY * outX;
+            // Its distance from the line through its neighbours is the turn over the length between them.
+            double chordX = inX + outX, chordY = inY + outY;
+            var onLine = turn * turn <= flat2 * (chordX * chordX + chordY * chordY);
+            if (!(turn > 0) && !onLine) return false;
+            straight |= onLine;
             // Each left turn is under half a turn, so the direction enters the upper half-plane once per round.
             var up = outY > 0 || (outY == 0 && outX > 0);
             if (up && !upper) rounds++;
