@@ -84,8 +84,13 @@ public sealed partial class MeshCutter
         }
         if (!SortLoops(ySign)) return;
         MatchHoles(h, ySign);
-        if (_loopStart.Count == 1 && FillConvex(h, _outers.Items[0], ySign)) return;
-        for (var o = 0; o < _outers.Count; o++) FillOutline(h, _outers.Items[o], ySign);
+        for (var o = 0; o < _outers.Count; o++)
+        {
+            var outer = _outers.Items[o];
+            // A convex outline with no hole needs no ear clipper, alone or beside others (a limb and the gear on it).
+            if (!HasHole(outer) && FillConvex(h, outer, ySign)) continue;
+            FillOutline(h, outer, ySign);
+        }
     }
 
     /// <summary>
@@ -292,6 +297,13 @@ public sealed partial class MeshCutter
 
         h.LoopCount = _outers.Count;
         for (var k = 0; k < _holes.Count; k++) if (_holeOwner.Items[k] >= 0) h.LoopCount++;
+    }
+
+    private bool HasHole(int outer)
+    {
+        foreach (var owner in _holeOwner.Span)
+            if (owner == outer) return true;
+        return false;
     }
 
     private void FillOutline(Half h, int outer, double ySign)

@@ -2,7 +2,7 @@ using Engine.Geometry;
 
 namespace Engine.Slicing;
 
-/// <summary>Filling a lone, simple, convex outline without the ear clipper.</summary>
+/// <summary>Filling a simple, convex outline with no hole without the ear clipper.</summary>
 public sealed partial class MeshCutter
 {
     private readonly IntBuffer _ring = new();
@@ -21,8 +21,9 @@ public sealed partial class MeshCutter
     {
         int start = _loopStart.Items[loop], n = _loopLength.Items[loop];
         if (n < 3 || !IsConvex(_loopVerts.Items, start, n, ySign, out var straight)) return false;
-        // Past the finest tolerance a straight point would pass for an ear of no width.
-        var finest = straight ? _flatTol / 64 : 0;
+        // Below the flat tolerance a straight point would pass for an ear of no width: an outline with one is not
+        // refined, and what that cannot finish (a sliver of a loop) goes to the ear clipper.
+        var finest = straight ? _flatTol : 0;
         var output = h.CapTriangles;
         var mark = output.Count;
         output.EnsureCapacity(mark + 3 * (n - 2));

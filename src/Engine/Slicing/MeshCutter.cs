@@ -14,8 +14,8 @@ namespace Engine.Slicing;
 /// snapped onto it, so both halves share exactly the same cut points. The cut edges of each half are
 /// welded by the points of the surface (vertices a seam or flat shading splits, even a rounding error apart,
 /// are one point: <see cref="MeshTopology.SamePoint"/>), joined into outlines, and
-/// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane (a lone
-/// convex outline, the common case, more directly). The
+/// the outlines (concave ones, several, and holes inside them) filled by ear clipping in the plane (a
+/// convex outline with no hole, the common case, more directly). The
 /// cap of the negative half faces along the plane normal, that of the positive half against it; cap
 /// vertices get planar UVs and <see cref="CapColor"/>.
 /// </para>
