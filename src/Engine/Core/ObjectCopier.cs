@@ -223,33 +223,74 @@ internal static class ObjectCopier
             case string:
                 return value;
         }
+        if (depth > MaxDepth) return value;
         var type = value.GetType();
-        if (type.IsValueType || depth > MaxDepth) return value;
-        if (value is Array array)
+        var how = HowToCopy(type);
+        switch (how.Kind)
         {
-            var elem = type.GetElementType()!;
-            if (elem.IsPrimitive || elem.IsEnum) return array.Clone();
-            var copy = Array.CreateInstance(elem, array.Length);
-            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map, depth + 1), i);
-            return copy;
-        }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
-            foreach (var item in src) copy.Add(CopyValue(item, map, depth + 1));
-            return copy;
-        }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && type.Assembly != typeof(object).Assembly && !type.IsAbstract)
-        {
-            var copy = Activator.CreateInstance(type, true)!;
-            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            case CopyKind.Clone:
+                return ((Array)value).Clone();
+            case CopyKind.Elements:
             {
-                if (f.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                f.SetValue(copy, CopyValue(f.GetValue(value), map, depth + 1));
+                // An array of references is an object[] too: its copy is filled in place, with no reflection per element.
+                var copy = (object?[])((Array)value).Clone();
+                for (var i = 0; i < copy.Length; i++) copy[i] = CopyValue(copy[i], map, depth + 1);
+                return copy;
             }
-            return copy;
+            case CopyKind.List:
+            {
+                var src = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+                foreach (var item in src) copy.Add(CopyValue(item, map, depth + 1));
+                return copy;
+            }
+            case CopyKind.Fields:
+            {
+                var copy = Activator.CreateInstance(type, true)!;
+                foreach (var f in how.Fields) f.SetValue(copy, CopyValue(f.GetValue(value), map, depth + 1));
+                return copy;
+            }
+            default:
+                return value;
         }
-        return value;
     }
+
+    private enum CopyKind
+    {
+        /// <summary>Kept as it is: a value, or a class that is not copied (shared).</summary>
+        Keep,
+        /// <summary>An array of values (or of more than one dimension): a clone.</summary>
+        Clone,
+        /// <summary>An array of references: each element copied by the same rule.</summary>
+        Elements,
+        /// <summary>A <see cref="List{T}"/>: each item copied by the same rule.</summary>
+        List,
+        /// <summary>A plain [Serializable] class: a new instance, field by field.</summary>
+        Fields,
+    }
+
+    private readonly record struct CopyPlan(CopyKind Kind, FieldInfo[] Fields);
+
+    /// <summary>What a value of each type needs, worked out once: the reflection it takes costs more than most copies.</summary>
+    private static readonly ConcurrentDictionary<Type, CopyPlan> PlanCache = new();
+
+    private static CopyPlan HowToCopy(Type type) => PlanCache.GetOrAdd(type, static t =>
+    {
+        if (t.IsValueType) return new(CopyKind.Keep, []);
+        if (t.IsArray)
+        {
+            // Values copy as they are, so an array of them is a clone; so is a grid of references, kept shallow.
+            var references = !t.GetElementType()!.IsValueType && t.GetArrayRank() == 1;
+            return new(references ? CopyKind.Elements : CopyKind.Clone, []);
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return new(CopyKind.List, []);
+        if (t.IsDefined(typeof(SerializableAttribute), false) && t.Assembly != typeof(object).Assembly && !t.IsAbstract)
+        {
+            var fields = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => !f.IsDefined(typeof(NonSerializedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType))
+                .ToArray();
+            return new(CopyKind.Fields, fields);
+        }
+        return new(CopyKind.Keep, []);
+    });
 }

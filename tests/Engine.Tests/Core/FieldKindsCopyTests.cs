@@ -20,7 +20,18 @@ public sealed class FieldKinds : CopyBase
     public object? Boxed;
     public IMarker? Marker;
     public Marked[] Array = [];
+    public Vector3[] Points = [];
+    public Settings? Nested;
     [NonSerialized] public int Scratch = 7;
+}
+
+[Serializable]
+public sealed class Settings
+{
+    public float Speed;
+    public Marked? Target;
+    public Marked?[] Targets = [];
+    [NonSerialized] public int Cached = 3;
 }
 
 public class FieldKindsCopyTests
@@ -42,6 +53,8 @@ public class FieldKindsCopyTests
             k.Boxed = 5;
             k.Marker = inner;
             k.Array = [outside, inner];
+            k.Points = [new Vector3(4, 5, 6)];
+            k.Nested = new Settings { Speed = 2.5f, Target = inner, Targets = [null, outside, inner], Cached = 9 };
             k.Scratch = 99;
         });
 
@@ -57,6 +70,14 @@ public class FieldKindsCopyTests
         Assert.Equal(5, k.Boxed);
         Assert.Same(copyInner, k.Marker);
         Assert.Equal([outside, copyInner], k.Array);
+        Assert.NotSame(kinds.Points, k.Points);
+        Assert.Equal([new Vector3(4, 5, 6)], k.Points);
+        // A plain serializable class is copied field by field with the same remapping; its unserialized fields start fresh.
+        Assert.NotSame(kinds.Nested, k.Nested);
+        Assert.Equal(2.5f, k.Nested!.Speed);
+        Assert.Same(copyInner, k.Nested.Target);
+        Assert.Equal([null, outside, copyInner], k.Nested.Targets);
+        Assert.Equal(3, k.Nested.Cached);
         Assert.Equal(7, k.Scratch);
     }
 }
