@@ -223,8 +223,9 @@ internal static class ObjectCopier
             case string:
                 return value;
         }
-        if (depth > MaxDepth) return value;
         var type = value.GetType();
+        // A boxed value (a list's items, an object field) needs no plan: checked before the cache is asked.
+        if (type.IsValueType || depth > MaxDepth) return value;
         var how = HowToCopy(type);
         switch (how.Kind)
         {
@@ -257,7 +258,7 @@ internal static class ObjectCopier
 
     private enum CopyKind
     {
-        /// <summary>Kept as it is: a value, or a class that is not copied (shared).</summary>
+        /// <summary>Kept as it is: a class that is not copied (shared).</summary>
         Keep,
         /// <summary>An array of values (or of more than one dimension): a clone.</summary>
         Clone,
@@ -276,7 +277,6 @@ internal static class ObjectCopier
 
     private static CopyPlan HowToCopy(Type type) => PlanCache.GetOrAdd(type, static t =>
     {
-        if (t.IsValueType) return new(CopyKind.Keep, []);
         if (t.IsArray)
         {
             // Values copy as they are, so an array of them is a clone; so is a grid of references, kept shallow.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Geometry;
 using Jitter2.LinearMath;
 
 namespace Engine.Physics;
@@ -55,16 +56,34 @@ internal static class HullFaces
             {
                 ref readonly var face = ref hull.Faces[f];
                 if (!(Vector3.Dot(face.Normal, point) > face.Beyond)) continue;
-                horizon.Toggle(face.A, face.B);
-                horizon.Toggle(face.B, face.C);
-                horizon.Toggle(face.C, face.A);
+                Toggle(horizon, face.A, face.B);
+                Toggle(horizon, face.B, face.C);
+                Toggle(horizon, face.C, face.A);
                 hull.RemoveAt(f);
             }
-            for (var e = 0; e < horizon.Count; e++) hull.Add(p, (horizon.U[e], horizon.V[e], i), eps);
+            for (var e = 0; e < horizon.Count; e += 2) hull.Add(p, (horizon.Items[e], horizon.Items[e + 1], i), eps);
         }
         for (var f = 0; f < hull.Count; f++) faces.Add((hull.Faces[f].A, hull.Faces[f].B, hull.Faces[f].C));
         inside = centre + middle;
         return true;
+    }
+
+    /// <summary>
+    /// Adds edge u→v to the horizon of the faces a point sees (pairs in <paramref name="edges"/>), or drops v→u:
+    /// an edge met both ways lies between two of them.
+    /// </summary>
+    private static void Toggle(IntBuffer edges, int u, int v)
+    {
+        var items = edges.Items;
+        for (var e = 0; e < edges.Count; e += 2)
+        {
+            if (items[e] != v || items[e + 1] != u) continue;
+            edges.Count -= 2;
+            items[e] = items[edges.Count];
+            items[e + 1] = items[edges.Count + 1];
+            return;
+        }
+        edges.Add2(u, v);
     }
 
     private static (int, int, int) Outward(ReadOnlySpan<Vector3> p, (int A, int B, int C) f, Vector3 centre)
@@ -106,7 +125,7 @@ internal static class HullFaces
         public Vector3[] Points = new Vector3[64];
         public readonly List<(int A, int B, int C)> Faces = [];
         public readonly FaceList Hull = new();
-        public readonly EdgeList Horizon = new();
+        public readonly IntBuffer Horizon = new(); // edge pairs (u, v)
     }
 
     /// <summary>
@@ -139,33 +158,5 @@ internal static class HullFaces
 
         /// <summary>Order does not matter: the last face takes the removed one's place.</summary>
         public void RemoveAt(int f) => Faces[f] = Faces[--Count];
-    }
-
-    /// <summary>The horizon of the faces a point sees: an edge met both ways lies between two of them and is dropped.</summary>
-    private sealed class EdgeList
-    {
-        public int[] U = new int[64], V = new int[64];
-        public int Count;
-
-        public void Clear() => Count = 0;
-
-        public void Toggle(int u, int v)
-        {
-            for (var e = 0; e < Count; e++)
-            {
-                if (U[e] != v || V[e] != u) continue;
-                Count--;
-                U[e] = U[Count];
-                V[e] = V[Count];
-                return;
-            }
-            if (Count == U.Length)
-            {
-                Array.Resize(ref U, Count * 2);
-                Array.Resize(ref V, Count * 2);
-            }
-            U[Count] = u;
-            V[Count++] = v;
-        }
     }
 }
