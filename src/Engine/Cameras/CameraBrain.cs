@@ -6,7 +6,8 @@ namespace Engine.Cameras;
 /// <summary>
 /// Sits on the real camera's object and puts the live virtual camera's shot on it, in LateUpdate. When the best
 /// enabled virtual camera changes (see <see cref="VirtualCamera"/>), it blends from what it showed to the new one
-/// over <see cref="DefaultBlendTime"/>; the first camera ever shown is cut to. Shakes from an
+/// over <see cref="DefaultBlendTime"/> (round the aim point when both shots look at one: <see cref="CameraState.Blend"/>);
+/// the first camera ever shown is cut to. Shakes from an
 /// <see cref="ImpulseListener"/> on the same object are added on top. Scaled time unless
 /// <see cref="IgnoreTimeScale"/>. Main thread only.
 /// </summary>
@@ -94,7 +95,7 @@ public sealed class CameraBrain : Script
                 else _blendElapsed += dt;
                 if (EngineObject.IsAlive(_from)) _fromState = _from.UpdateState(dt);
                 if (_blendElapsed >= _blendDuration - BlendEndTolerance) EndBlend();
-                else target = CameraState.Lerp(_fromState, target, BlendWeight);
+                else target = CameraState.Blend(_fromState, target, BlendWeight);
             }
             _output = target;
             _hasOutput = true;

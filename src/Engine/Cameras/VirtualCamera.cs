@@ -74,7 +74,8 @@ public sealed class VirtualCamera : Behaviour
         var rotation = DesiredRotation(t, position);
         if (!snap && RotationDamping > 0f) rotation = Quaternion.Slerp(_state.Rotation, rotation, Approach(deltaTime, RotationDamping));
 
-        _state = new CameraState(position, Quaternion.Normalize(rotation), Math.Clamp(float.IsFinite(FieldOfView) ? FieldOfView : 60f, MinFieldOfView, MaxFieldOfView));
+        Vector3? aim = EngineObject.IsAlive(LookAt) ? LookAt.Position + LookAtOffset : null;
+        _state = new CameraState(position, Quaternion.Normalize(rotation), Math.Clamp(float.IsFinite(FieldOfView) ? FieldOfView : 60f, MinFieldOfView, MaxFieldOfView), aim);
         _snap = false;
         if (EngineObject.IsAlive(Follow) || EngineObject.IsAlive(LookAt)) t.SetPositionAndRotation(_state.Position, _state.Rotation);
         return _state;

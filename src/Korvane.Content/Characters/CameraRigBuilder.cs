@@ -56,7 +56,8 @@ public static class CameraRigBuilder
         }
         var third = Make("Third Person Camera", new Vector3(0f, 4.6f, -6.6f), new Vector3(0f, 1f, 5f), 52f, 0.15f);
         var aim = Make("Aim Camera", AimOffset, AimLook, AimFieldOfView, 0.1f);
-        var close = Make("Close-up Camera", new Vector3(0.8f, 1.8f, 2.8f), new Vector3(0f, 1.2f, 0f), 45f, 0.1f);
+        // Front left: the blend from the aim camera swings round the hero's left, clear of the finish flag on the right.
+        var close = Make("Close-up Camera", new Vector3(-0.8f, 1.8f, 2.8f), new Vector3(0f, 1.2f, 0f), 45f, 0.1f);
         rig.Configure(third, aim, close, closeupExcludeLayers);
     }
 }

@@ -72,6 +72,38 @@ public class CameraBrainTests
     }
 
     [Fact]
+    public void ABlendFromBehindASubjectToInFrontOfItGoesRoundItStillLookingAtIt()
+    {
+        using var rig = new CameraRigFixture();
+        rig.Brain.DefaultBlendTime = 1f;
+        var subject = rig.Runtime.CreateObject("hero").Transform;
+        subject.Position = new Vector3(3, 1, 2);
+        var behind = rig.Shot("aim", subject.Position + new Vector3(0.4f, 2.3f, -8.4f));
+        var front = rig.Shot("close-up", subject.Position + new Vector3(0.8f, 0.6f, 2.8f), active: false);
+        behind.LookAt = front.LookAt = subject;
+        rig.Host.RunFrame();
+
+        front.GameObject.SetActive(true);
+        behind.GameObject.SetActive(false);
+        var nearest = float.MaxValue;
+        var sideways = 0f;
+        for (var i = 0; i < rig.Host.FramesFor(1f); i++)
+        {
+            rig.Host.RunFrame();
+            var camera = rig.Camera.Transform;
+            var toSubject = subject.Position - camera.Position;
+            nearest = MathF.Min(nearest, toSubject.Length());
+            Assert.True(Vector3.Dot(camera.Forward, Vector3.Normalize(toSubject)) > 0.999f, $"frame {i}: the subject is off the middle of the shot");
+            sideways = MathF.Max(sideways, camera.Position.X - subject.Position.X);
+        }
+        // A straight line between the two would pass 0.3 m from the subject; this swings round its right, the shorter way.
+        Assert.True(nearest > 2.9f, $"came within {nearest} m");
+        Assert.True(sideways > 2.9f, $"swung out {sideways} m");
+        Assert.False(rig.Brain.IsBlending);
+        Assert.Equal(front.State.Position, rig.Camera.Transform.Position);
+    }
+
+    [Fact]
     public void SwitchingMidBlendStartsFromTheShotOnScreen()
     {
         using var rig = new CameraRigFixture();
