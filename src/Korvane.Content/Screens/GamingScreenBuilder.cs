@@ -40,7 +40,7 @@ public static class GamingScreenBuilder
         trail.Color = Color.White.WithAlpha(0.6f);
         trail.RaycastTarget = false;
         trail.RectTransform.Place(new Vector2(0.5f), new Vector2(0f, 0.5f), new Vector2(0, 30), new Vector2(-300, SwipeHint.DefaultLift));
-        var tip = UiIcons.Fingertip(hint.Transform, "Finger", 110f);
+        var tip = UiIcons.Hand(hint.Transform, "Finger", 190f);
         hint.GameObject.AddComponent<SwipeHint>(h =>
         {
             h.Fingertip = tip.RectTransform;

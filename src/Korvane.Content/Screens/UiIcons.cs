@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Korvane.Content.Screens;
 
-/// <summary>Flat icons made of the toolkit's shapes: coin, gear, play, spinner, lock, check, sword, finger.</summary>
+/// <summary>Flat icons made of the toolkit's shapes: coin, gear, play, spinner, lock, check, sword, hand.</summary>
 public static class UiIcons
 {
     private static readonly Vector2 Centre = new(0.5f);
@@ -87,11 +87,40 @@ public static class UiIcons
         return root;
     }
 
-    /// <summary>A fingertip with a soft halo: the touch the swipe hint drags across the screen.</summary>
-    public static Image Fingertip(Transform parent, string name, float size)
+    /// <summary>
+    /// A pointing hand, its fingertip on a soft halo at the element's centre: the touch the swipe hint drags across
+    /// the screen. White with an ink outline, so it reads over sky, sand and the enemies alike.
+    /// </summary>
+    public static Image Hand(Transform parent, string name, float size)
     {
-        var halo = UiParts.Circle(parent, name, Color.White.WithAlpha(0.3f), size);
-        UiParts.Circle(halo.Transform, "Tip", Color.White, size * 0.56f);
+        var halo = UiParts.Circle(parent, name, Color.White.WithAlpha(0.35f), size * 0.62f);
+        var hand = UiFactory.CreateElement(halo.Transform, "Hand");
+        hand.Rotation = 18f;
+        // (centre, size, corner radius, turn) of each piece, in hand sizes from the fingertip; the fist hangs below
+        // and right of the finger, as a right hand's does.
+        (Vector2 At, Vector2 Size, float Radius, float Turn)[] pieces =
+        [
+            (new(0f, -0.22f), new(0.2f, 0.56f), 0.1f, 0f),       // finger
+            (new(-0.13f, -0.66f), new(0.17f, 0.36f), 0.085f, 38f), // thumb
+            (new(0.2f, -0.66f), new(0.56f, 0.5f), 0.15f, 0f),     // fist
+            (new(0.17f, -0.44f), new(0.17f, 0.2f), 0.085f, 0f),   // knuckles
+            (new(0.32f, -0.46f), new(0.17f, 0.2f), 0.085f, 0f),
+            (new(0.45f, -0.5f), new(0.15f, 0.18f), 0.075f, 0f),
+            (new(0.22f, -0.97f), new(0.46f, 0.16f), 0.05f, 0f),   // cuff
+        ];
+        var outline = 0.05f;
+        foreach (var piece in pieces) Piece(hand, "Outline", UiStyle.Ink, piece.At, piece.Size + new Vector2(outline * 2f), piece.Radius + outline, piece.Turn);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            Piece(hand, i == pieces.Length - 1 ? "Cuff" : "Skin", i == pieces.Length - 1 ? UiStyle.Video : Color.White, piece.At, piece.Size, piece.Radius, piece.Turn);
+        }
         return halo;
+
+        void Piece(RectTransform on, string part, Color color, Vector2 at, Vector2 extent, float radius, float turn)
+        {
+            var image = UiParts.Image(on.Transform, part, color, Centre, extent * size, at * size, radius * size);
+            image.RectTransform.Rotation = turn;
+        }
     }
 }
