@@ -26,7 +26,7 @@ public static class LevelBuilder
         var (min, max) = Extent(level);
         var seed = StableSeed(level.Id);
         SceneryBuilder.Ground(runtime, preset, (min + max) / 2f, max.X - min.X + GroundMargin * 2f, max.Z - min.Z + GroundMargin * 2f, seed);
-        SceneryBuilder.Path(runtime, preset, route.Samples.Where((_, i) => i % 10 == 0).Append(route.Samples[^1]).ToList());
+        SceneryBuilder.Path(runtime, preset, route.Samples.Where((_, i) => i % 5 == 0).Append(route.Samples[^1]).ToList());
         var surface = Walkable(runtime, level);
         var ledges = runtime.CreateObject("Ledges");
         foreach (var area in level.Walkable.Where(LedgeShape.IsLedge)) SceneryBuilder.Ledge(runtime, preset, area, ledges.Transform);

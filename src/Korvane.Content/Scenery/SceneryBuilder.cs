@@ -10,10 +10,9 @@ namespace Korvane.Content.Scenery;
 public static partial class SceneryBuilder
 {
     private const float PathWidth = 3.2f;
-    private const float PathStep = 1.5f;
     private const float PathThickness = 0.1f;
 
-    /// <summary>How far the path tiles rise above the ground: low enough that pieces lying on the ground do not look sunk in them.</summary>
+    /// <summary>How far the path rises above the ground: low enough that pieces lying on the ground do not look sunk in them.</summary>
     private const float PathTop = 0.015f;
 
     private const float GroundThickness = 2f;
@@ -53,25 +52,11 @@ public static partial class SceneryBuilder
         });
     }
 
-    /// <summary>Lays sand tiles along the route so the path reads from the camera.</summary>
+    /// <summary>Lays one band of sand along the route, so the path reads from the camera with unbroken edges.</summary>
     public static void Path(Runtime runtime, SceneryPreset preset, IReadOnlyList<Vector3> route)
     {
-        var root = runtime.CreateObject("Path");
-        var sand = new Material(preset.PathColor);
-        var tile = MeshBuilder.RoundedBox(new Vector3(PathWidth, PathThickness, PathStep + 0.3f), 0.04f, 2);
-        for (var i = 0; i + 1 < route.Count; i++)
-        {
-            var a = route[i];
-            var b = route[i + 1];
-            var length = Vector3.Distance(a, b);
-            var dir = (b - a) / MathF.Max(length, 1e-3f);
-            for (var d = 0f; d < length; d += PathStep)
-            {
-                var p = a + dir * d;
-                Props.Drawn(runtime, "Path Tile", tile, sand, new Vector3(p.X, p.Y + PathTop - PathThickness / 2f, p.Z),
-                    Rotation.LookRotation(new Vector3(dir.X, 0, dir.Z)), root.Transform);
-            }
-        }
+        var points = route.Select(p => p + new Vector3(0f, PathTop, 0f)).ToList();
+        Props.Drawn(runtime, "Path", MeshBuilder.Ribbon(points, PathWidth, PathThickness), new Material(preset.PathColor), Vector3.Zero);
     }
 
     /// <summary>A walkable area raised above the ground becomes a block of rock with a collider, its top the walkable floor.</summary>

@@ -113,4 +113,41 @@ public class MeshBuilderTests
             Assert.All(m.Positions, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), m.Name));
         }
     }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(30f)]
+    [InlineData(-45f)]
+    public void ARibbonKeepsItsWidthRoundCornersFacingUpWithItsEdgesSlopingOut(float turn)
+    {
+        // Two 10 m legs with a corner between them, the second leg turned by `turn` degrees.
+        var (s, c) = MathF.SinCos(turn * MathF.PI / 180f);
+        Vector3[] line = [new(0, 0.5f, 0), new(0, 0.5f, 10), new Vector3(0, 0.5f, 10) + new Vector3(s, 0, c) * 10f];
+        var mesh = MeshBuilder.Ribbon(line, 2f, 0.1f);
+        var p = mesh.Positions;
+        var tris = mesh.Triangles;
+        double top = 0;
+        for (var t = 0; t < tris.Length; t += 3)
+        {
+            var face = Vector3.Cross(p[tris[t + 1]] - p[tris[t]], p[tris[t + 2]] - p[tris[t]]);
+            var n = Vector3.Normalize(face);
+            Assert.True(n.Y > -1e-4f, $"face {t / 3} faces down: {n}");
+            if (n.Y > 0.9999f) top += face.Length() / 2;
+        }
+        // A mitred band's top is its width times its centre line, whatever the corner.
+        Assert.Equal(2.0 * 20.0, top, 3);
+        Assert.True(MeshChecks.WorstNormalAgreement(mesh) > 0.5f, "a vertex normal points against its face");
+        Assert.Equal(0.5f, mesh.Bounds.Max.Y, 5);
+        Assert.Equal(0.4f, mesh.Bounds.Min.Y, 5);
+    }
+
+    [Fact]
+    public void ARibbonOfTooFewDistinctPointsIsEmptyAndBadPointsAreSkipped()
+    {
+        Assert.Equal(0, MeshBuilder.Ribbon([], 3f, 0.1f).TriangleCount);
+        Assert.Equal(0, MeshBuilder.Ribbon([Vector3.One, Vector3.One, new Vector3(1, 5, 1)], 3f, 0.1f).TriangleCount);
+        var mesh = MeshBuilder.Ribbon([Vector3.Zero, new Vector3(float.NaN, 0, 1), Vector3.Zero, new Vector3(0, 0, 4)], -1f, float.NaN);
+        Assert.True(mesh.TriangleCount > 0);
+        Assert.All(mesh.Positions, q => Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z)));
+    }
 }
