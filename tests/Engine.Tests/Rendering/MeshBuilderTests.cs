@@ -19,6 +19,8 @@ public class MeshBuilderTests
         ["cone"] = () => (MeshBuilder.Cone(1f, 3f, 64), Math.PI, new Vector3(2, 3, 2)),
         ["torus"] = () => (MeshBuilder.Torus(2f, 0.5f, 64, 32), 2 * Math.PI * Math.PI * 2 * 0.25, new Vector3(5, 1, 5)),
         ["rounded box"] = () => (MeshBuilder.RoundedBox(new Vector3(2, 1, 3), 0.25f, 6), RoundedBoxVolume(2, 1, 3, 0.25), new Vector3(2, 1, 3)),
+        ["slab"] = () => (MeshBuilder.Slab([new(-1, -1), new(-1, 1), new(1, 1), new(1, -1)], 0.5f), 2, new Vector3(2, 2, 0.5f)),
+        ["concave slab wound the other way"] = () => (MeshBuilder.Slab([new(-1, -1), new(1, -1), new(0.2f, 0), new(1, 1), new(-1, 1)], 0.5f), 3.2 * 0.5, new Vector3(2, 2, 0.5f)),
         ["fully rounded box"] = () => (MeshBuilder.RoundedBox(new Vector3(1, 1, 1), 0.5f, 8), 4 / 3.0 * Math.PI * 0.125, new Vector3(1)),
     };
 
