@@ -11,6 +11,7 @@ public static partial class SceneryBuilder
 {
     private const float PathWidth = 3.2f;
     private const float PathThickness = 0.1f;
+    private const float PathRunOut = 15f;
 
     /// <summary>How far the path rises above the ground: low enough that pieces lying on the ground do not look sunk in them.</summary>
     private const float PathTop = 0.015f;
@@ -56,7 +57,19 @@ public static partial class SceneryBuilder
     public static void Path(Runtime runtime, SceneryPreset preset, IReadOnlyList<Vector3> route)
     {
         var points = route.Select(p => p + new Vector3(0f, PathTop, 0f)).ToList();
+        // The path runs on out of the shot at both ends, behind the camera at the start and past the finish.
+        if (points.Count >= 2)
+        {
+            points.Insert(0, points[0] + Heading(points[1], points[0]) * PathRunOut);
+            points.Add(points[^1] + Heading(points[^2], points[^1]) * PathRunOut);
+        }
         Props.Drawn(runtime, "Path", MeshBuilder.Ribbon(points, PathWidth, PathThickness), new Material(preset.PathColor), Vector3.Zero);
+    }
+
+    private static Vector3 Heading(Vector3 from, Vector3 to)
+    {
+        var d = (to - from) with { Y = 0f };
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 
     /// <summary>A walkable area raised above the ground becomes a block of rock with a collider, its top the walkable floor.</summary>
