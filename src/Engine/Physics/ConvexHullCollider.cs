@@ -71,12 +71,8 @@ public sealed class ConvexHullCollider : Collider
 
     private ShapeGeometry Fallback(ReadOnlySpan<JVector> points)
     {
-        if (points.IsEmpty)
-        {
-            Runtime.Log.Warning($"Convex hull of '{Name}' has {_points.Length} points that span no volume; using a box around them.");
-            return new ShapeGeometry(new BoxShape(MinimumExtent), Vector3.Zero, Quaternion.Identity);
-        }
-        Vector3 min = points[0], max = points[0];
+        Vector3 min = Vector3.Zero, max = Vector3.Zero;
+        if (!points.IsEmpty) min = max = points[0];
         foreach (var p in points)
         {
             min = Vector3.Min(min, p);
@@ -84,10 +80,11 @@ public sealed class ConvexHullCollider : Collider
         }
         var size = max - min;
         // A cut that grazes a limb leaves it a crumb of a few millimetres: expected, and a box holds it as well as a hull.
-        if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < CrumbSize)
+        if (!points.IsEmpty && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < CrumbSize)
             Runtime.Log.Info($"Convex hull of '{Name}' is a crumb ({_points.Length} points within {CrumbSize * 100:0} cm); using a box around them.");
         else
             Runtime.Log.Warning($"Convex hull of '{Name}' has {_points.Length} points that span no volume; using a box around them.");
+        if (points.IsEmpty) return new ShapeGeometry(new BoxShape(MinimumExtent), Vector3.Zero, Quaternion.Identity);
         return new ShapeGeometry(new BoxShape(Extent(size.X), Extent(size.Y), Extent(size.Z)), (min + max) * 0.5f, Quaternion.Identity);
     }
 }

@@ -51,8 +51,9 @@ public static partial class MeshBuilder
             data.AddGrid(n - 1, 1, (i, j) =>
             {
                 var outward = sides[i] * e;
-                var normal = Vector3.Normalize(outward / MathF.Max(outward.Length(), MinSize) + Vector3.UnitY);
-                var p = line[i] + outward * half + (j == 0 ? Vector3.Zero : outward / outward.Length() * depth - new Vector3(0f, depth, 0f));
+                var unit = MathUtil.SafeNormalize(outward);
+                var p = line[i] + outward * half + (j == 0 ? Vector3.Zero : unit * depth - new Vector3(0f, depth, 0f));
+                var normal = Vector3.Normalize(unit + Vector3.UnitY);
                 return (p, normal, new Vector2(e < 0 ? 0f : 1f, along[i] / (2f * half)));
             });
         }
@@ -69,7 +70,7 @@ public static partial class MeshBuilder
     /// <summary>Closes an end of a ribbon with its cross-section, facing <paramref name="outward"/>.</summary>
     private static void End(MeshData data, Vector3 at, Vector3 side, Vector3 outward, float half, float depth)
     {
-        var unit = side / MathF.Max(side.Length(), MinSize);
+        var unit = MathUtil.SafeNormalize(side);
         var down = new Vector3(0f, depth, 0f);
         Vector3[] corners = [at - side * half - unit * depth - down, at - side * half, at + side * half, at + side * half + unit * depth - down];
         var first = data.Positions.Count;
@@ -80,18 +81,8 @@ public static partial class MeshBuilder
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
-    private static Vector3 Direction(Vector3 from, Vector3 to)
-    {
-        var d = Flat(to - from);
-        var length = d.Length();
-        return length > 0f ? d / length : Vector3.UnitZ;
-    }
+    private static Vector3 Direction(Vector3 from, Vector3 to) => MathUtil.SafeNormalize(Flat(to - from), Vector3.UnitZ);
 
     /// <summary>The horizontal unit vector to the right of <paramref name="heading"/>; zero when it has no heading.</summary>
-    private static Vector3 Side(Vector3 heading)
-    {
-        var side = Vector3.Cross(Vector3.UnitY, Flat(heading));
-        var length = side.Length();
-        return length > 1e-6f ? side / length : Vector3.Zero;
-    }
+    private static Vector3 Side(Vector3 heading) => MathUtil.SafeNormalize(Vector3.Cross(Vector3.UnitY, Flat(heading)));
 }

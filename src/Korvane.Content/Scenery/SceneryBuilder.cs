@@ -60,16 +60,10 @@ public static partial class SceneryBuilder
         // The path runs on out of the shot at both ends, behind the camera at the start and past the finish.
         if (points.Count >= 2)
         {
-            points.Insert(0, points[0] + Heading(points[1], points[0]) * PathRunOut);
-            points.Add(points[^1] + Heading(points[^2], points[^1]) * PathRunOut);
+            points.Insert(0, points[0] + MathUtil.SafeNormalize((points[0] - points[1]) with { Y = 0f }) * PathRunOut);
+            points.Add(points[^1] + MathUtil.SafeNormalize((points[^1] - points[^2]) with { Y = 0f }) * PathRunOut);
         }
         Props.Drawn(runtime, "Path", MeshBuilder.Ribbon(points, PathWidth, PathThickness), new Material(preset.PathColor), Vector3.Zero);
-    }
-
-    private static Vector3 Heading(Vector3 from, Vector3 to)
-    {
-        var d = (to - from) with { Y = 0f };
-        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.Zero;
     }
 
     /// <summary>A walkable area raised above the ground becomes a block of rock with a collider, its top the walkable floor.</summary>
