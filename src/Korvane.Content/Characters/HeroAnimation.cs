@@ -45,7 +45,8 @@ public static class HeroAnimation
         var victory = layer.AddState(VictoryState, clips.Cheer());
         var defeat = layer.AddState(DefeatState,
             clips.Clip("Defeat", loop: false, (0f, HumanoidPoses.Idle), (0.5f, HumanoidPoses.DeathKneel), (1f, Defeat)));
-        var death = layer.AddState(DeathState, clips.Death());
+        var death = layer.AddState(DeathState,
+            clips.Clip("Death", loop: false, (0f, Struck), (0.25f, Struck), (0.65f, Crumple), (1.15f, FallenOnSide), (1.4f, FallenOnSide)));
         layer.DefaultState = locomotion;
         locomotion.AddTransition(slash).AddCondition(AnimatorConditionMode.True, HeroParameters.Slash).WithDuration(StanceFade);
         slash.AddTransition(locomotion).AddCondition(AnimatorConditionMode.False, HeroParameters.Slash).WithDuration(StanceFade * 2f);

@@ -42,4 +42,28 @@ internal static class HeroPoses
         .Both(LeftLowerArm, RightLowerArm, -85f);
 
     public static HumanoidPose Defeat { get; } = HumanoidPoses.DeathKneel.Turn(Head, 35f);
+
+    /// <summary>The blow lands: thrown back from the waist, arms flung out, the right foot stepping back.</summary>
+    public static HumanoidPose Struck { get; } = HumanoidPose.Standing.At(0.9f)
+        .Turn(Spine, -16f).Turn(Chest, -10f, -12f).Turn(Head, -25f)
+        .Both(LeftUpperArm, RightUpperArm, -35f, outward: 40f).Both(LeftLowerArm, RightLowerArm, -30f)
+        .Turn(RightUpperLeg, 25f).Turn(RightLowerLeg, 20f).Turn(LeftLowerLeg, 15f);
+
+    /// <summary>Knees buckling, the body already toppling to the left.</summary>
+    public static HumanoidPose Crumple { get; } = HumanoidPose.Standing.At(0.55f)
+        .Turn(Hips, 0f, 0f, 30f)
+        .Both(LeftUpperLeg, RightUpperLeg, -60f).Both(LeftLowerLeg, RightLowerLeg, 100f)
+        .Turn(Spine, 20f).Turn(Chest, 0f, 20f).Turn(Head, 25f)
+        .Both(LeftUpperArm, RightUpperArm, -20f, outward: 30f);
+
+    /// <summary>
+    /// Down on the left side, across the hero's facing: the game's camera looks along it from behind, so lying on
+    /// the belly there showed a foreshortened figure that read as still standing.
+    /// </summary>
+    public static HumanoidPose FallenOnSide { get; } = HumanoidPose.Standing.At(0.17f)
+        .Turn(Hips, 0f, 0f, 88f)
+        .Turn(LeftUpperLeg, -35f).Turn(LeftLowerLeg, 50f).Turn(RightUpperLeg, -15f).Turn(RightLowerLeg, 30f)
+        .Turn(Spine, 8f).Turn(Chest, 6f, 10f).Turn(Head, 10f, 0f, -25f)
+        .Turn(LeftUpperArm, -70f, 0f, 10f).Turn(LeftLowerArm, -30f)
+        .Turn(RightUpperArm, -20f, 0f, -4f).Turn(RightLowerArm, -30f);
 }

@@ -10,12 +10,35 @@ public class HeroAnimationTests
 {
     private static (HeadlessHost Host, Animator Animator, Transform Hand) Hero()
     {
+        var (host, animator, rig) = Rigged();
+        return (host, animator, rig.GetBone(HumanBone.RightHand)!);
+    }
+
+    private static (HeadlessHost Host, Animator Animator, HumanoidRig Rig) Rigged()
+    {
         var host = HeadlessHost.ForTests();
         var root = host.Runtime.CreateTemplate("hero");
         var rig = HumanoidRigBuilder.Build(root, null, HeroAnimation.CreateController());
         root.SetActive(true);
         host.RunFrame();
-        return (host, root.GetComponent<Animator>()!, rig.GetBone(HumanBone.RightHand)!);
+        return (host, root.GetComponent<Animator>()!, rig);
+    }
+
+    [Fact]
+    public void StruckDownTheHeroEndsLyingAcrossHisFacing()
+    {
+        // The camera looks along his facing from behind: a body lying along it read as one still standing.
+        var (host, animator, rig) = Rigged();
+        using var _ = host;
+        animator.SetBool(HeroParameters.Slash, true);
+        host.RunSeconds(0.3f);
+        animator.SetTrigger(HeroParameters.Death);
+        host.RunSeconds(2f);
+        var head = rig.GetBone(HumanBone.Head)!.Position;
+        var feet = (rig.GetBone(HumanBone.LeftFoot)!.Position + rig.GetBone(HumanBone.RightFoot)!.Position) / 2f;
+        var along = head - feet;
+        Assert.True(head.Y < 0.45f && feet.Y < 0.45f, $"head {head}, feet {feet}");
+        Assert.True(MathF.Abs(along.X) > 1.2f && MathF.Abs(along.X) > 3f * MathF.Abs(along.Z), $"head {head}, feet {feet}");
     }
 
     [Fact]
