@@ -14,6 +14,8 @@ public static class BloodBuilder
     private const float StainRadius = 0.2f;
     private const float StainLift = 0.015f;
     private const float StainThickness = 0.01f;
+    // Lit, so a stain takes the shadows of those standing in it, and partly glowing, so it stays a vivid red.
+    private const float StainGlow = 0.4f;
     private const int StainShapeCount = 5;
     private const int StainOutlinePoints = 40;
 
@@ -25,7 +27,7 @@ public static class BloodBuilder
     {
         var stain = runtime.CreatePrefab("Blood Stain", persistent: true);
         var shapes = StainShapes();
-        var disc = Props.Drawn(runtime, "Stain", shapes[0], new Material(Palette.Blood) { Lit = false }, new Vector3(0, 0, StainLift), parent: stain.Transform);
+        var disc = Props.Drawn(runtime, "Stain", shapes[0], new Material(Palette.Blood) { Emission = StainGlow }, new Vector3(0, 0, StainLift), parent: stain.Transform);
         stain.AddComponent<StainVariety>(v =>
         {
             v.Shapes = shapes;
