@@ -22,7 +22,14 @@ public static class GameSetup
         if (dataProblem is not null)
             runtime.Log.Error($"The data folder cannot be used: {dataProblem}; nothing is saved this run. Choose another folder with --data-dir.");
         var levelFile = command?.LevelFile;
-        var assets = GameContent.Register(runtime, levelFile is null ? null : LevelLibrary.Load([levelFile], runtime.Log));
+        var levels = levelFile is null ? null : LevelLibrary.Load([levelFile], runtime.Log);
+        if (levels is { Count: 0 })
+        {
+            // With no level at all the game would sit on an empty launch scene; the watcher still swaps the file in once it is fixed.
+            runtime.Log.Error($"'{levelFile}' holds no playable level; the game's own levels are played instead.");
+            levels = null;
+        }
+        var assets = GameContent.Register(runtime, levels);
         if (levelFile is not null && command!.Watch) LevelWatcher.Attach(runtime, levelFile, assets);
         runtime.Scenes.LoadScene(LaunchScene.Name);
         return assets;

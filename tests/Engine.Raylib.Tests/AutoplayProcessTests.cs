@@ -42,4 +42,15 @@ public sealed class AutoplayProcessTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains($"the recording '{recording}' cannot be replayed", stdout);
     }
+
+    [Fact]
+    public void ABrokenLevelFileIsReportedAndTheGamesOwnLevelsArePlayed()
+    {
+        var level = Path.Combine(_dir, "broken.json");
+        File.WriteAllText(level, "{ \"nodes\": [ ");
+        var (code, stdout, stderr) = DesktopProcess.Run("--headless", "--autoplay", "--levels", "1", "--level", level, "--data-dir", Path.Combine(_dir, "d"));
+        Assert.True(code == 1, stdout + stderr); // a headless run that logged errors says so in its exit code
+        Assert.Contains($"'{level}' holds no playable level; the game's own levels are played instead.", stdout + stderr);
+        Assert.Matches(@"^level 0: won, \d+ enemies cut, currency \d+$", Assert.Single(LevelLines(stdout)));
+    }
 }
