@@ -10,6 +10,9 @@ public sealed partial class HeroFightState
 {
     private const float MinSwipeLength = 0.00001f;
 
+    /// <summary>The landed blow shakes the camera this many times as hard as a slash.</summary>
+    private const float BlowShake = 2.5f;
+
     private void Slash(Vector2 screenStartPosition, Vector2 screenEndPosition)
     {
         var hero = _hero!;
@@ -99,6 +102,7 @@ public sealed partial class HeroFightState
     {
         CancelSuccessRoutine();
         var hero = _hero!;
+        hero.ImpulseSource?.GenerateImpulse(BlowShake);
         hero.ChangeState(hero.HeroDeadState);
     }
 

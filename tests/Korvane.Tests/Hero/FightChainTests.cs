@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
 using Engine.Input;
 using Engine.Services;
 using Korvane;
@@ -128,8 +129,10 @@ public class FightChainTests
         scene.SwipeAcross(scene.FirstEnemies[0].Transform.Position, scene.FirstEnemies[1].Transform.Position);
         Assert.Same(s.Fight, scene.Hero.CurrentState); // waiting out the fight-end delay
 
+        var shakes = scene.Runtime.GetSystem<ImpulseSystem>().ActiveCount;
         scene.Hero.AttackedByEnemy();
         Assert.Same(s.Dead, scene.Hero.CurrentState);
+        Assert.Equal(shakes + 1, scene.Runtime.GetSystem<ImpulseSystem>().ActiveCount); // the blow lands with a shake
         scene.Host.RunSeconds(3f);
         Assert.Same(s.Dead, scene.Hero.CurrentState);
     }
