@@ -22,6 +22,9 @@ public sealed class SliceableRagdoll : SliceableCharacter
         #pragma warning disable IDE1006 // names fixed by the game's design
         public Plane plane = plane;
         #pragma warning restore IDE1006
+
+        /// <summary>The axis about which the blade tips the pieces over: level, across its sweep. Zero for an upright swipe.</summary>
+        public Vector3 TipAxis { get; init; }
     }
 
     #pragma warning disable IDE1006 // names fixed by the game's design
@@ -57,6 +60,14 @@ public sealed class SliceableRagdoll : SliceableCharacter
     /// <summary>Grip of a piece on the ground: a body part drags on grass, it does not skate.</summary>
     private const float PieceFriction = 0.8f;
 
+    /// <summary>
+    /// Radians per second at which a level swipe tips each piece over along its sweep. Thrown straight up and apart
+    /// only, legs cut off at the knees landed on their feet and stood there until they shrank away.
+    /// </summary>
+    private const float TipSpeed = 2.5f;
+
+    [NonSerialized] private Vector3 _tipAxis;
+
     [NonSerialized] private float lastSliceTime;
     #pragma warning restore IDE1006
 
@@ -70,14 +81,18 @@ public sealed class SliceableRagdoll : SliceableCharacter
         lastSliceTime = now;
         var normal = MathUtil.SafeNormalize(Vector3.Cross(-sliceAction.Direction, sliceAction.Forward));
         if (normal == Vector3.Zero) return; // a tap straight along the ray has no cutting plane
+        var sweep = sliceAction.Direction with { Y = 0f };
+        // Read by PrepareData, which the slice calls before it returns.
+        _tipAxis = MathUtil.SafeNormalize(Vector3.Cross(Vector3.UnitY, sweep)) * (sweep.Length() / MathF.Max(sliceAction.Direction.Length(), 1e-6f));
         Slice(new Plane(normal, -Vector3.Dot(normal, sliceAction.Point)), callBack);
+        _tipAxis = Vector3.Zero;
     }
 
     protected override CutRequest? PrepareData(Plane plane)
     {
         if (maxSliceCount < 1) return null;
         var colliders = GetComponentsInChildren<Collider>();
-        return new CutRequest(new CharacterCutTarget(GameObject, plane, colliders), plane, new ResultData(plane));
+        return new CutRequest(new CharacterCutTarget(GameObject, plane, colliders), plane, new ResultData(plane) { TipAxis = _tipAxis });
     }
 
     protected override void OnSliceFinished(SliceResult result)
@@ -85,18 +100,18 @@ public sealed class SliceableRagdoll : SliceableCharacter
         if (!result.IsCut || result.Negative is null || result.Positive is null) return;
         var negRagdoll = result.Negative.GetComponent<SliceableRagdoll>();
         var posRagdoll = result.Positive.GetComponent<SliceableRagdoll>();
-        if (convertToRagdoll && result.ExtraData is ResultData data) ConvertToRagdoll(result.Negative, result.Positive, data.plane);
+        if (convertToRagdoll && result.ExtraData is ResultData data) ConvertToRagdoll(result.Negative, result.Positive, data.plane, data.TipAxis);
         maxSliceCount--;
         if (negRagdoll is not null) negRagdoll.maxSliceCount = maxSliceCount;
         if (posRagdoll is not null) posRagdoll.maxSliceCount = maxSliceCount;
     }
 
-    private void ConvertToRagdoll(GameObject resultNeg, GameObject resultPos, Plane plane)
+    private void ConvertToRagdoll(GameObject resultNeg, GameObject resultPos, Plane plane, Vector3 tipAxis)
     {
         ConvertToRagdoll(resultNeg);
         ConvertToRagdoll(resultPos);
-        ApplyVelocity(resultNeg, -plane.Normal);
-        ApplyVelocity(resultPos, plane.Normal);
+        ApplyVelocity(resultNeg, -plane.Normal, tipAxis);
+        ApplyVelocity(resultPos, plane.Normal, tipAxis);
     }
 
     private void ConvertToRagdoll(GameObject piece)
@@ -127,10 +142,25 @@ public sealed class SliceableRagdoll : SliceableCharacter
         }
     }
 
-    private void ApplyVelocity(GameObject piece, Vector3 separationDirection)
+    private void ApplyVelocity(GameObject piece, Vector3 separationDirection, Vector3 tipAxis)
     {
         var v = separationDirection * separationSpeed + Vector3.UnitY * flyingSpeed;
-        foreach (var body in piece.GetComponentsInChildren<Rigidbody>()) body.Velocity = v;
+        var bodies = piece.GetComponentsInChildren<Rigidbody>();
+        // The piece turns as one: each body moves as its place about the piece's centre of mass does.
+        Vector3 weighted = Vector3.Zero;
+        var mass = 0f;
+        foreach (var body in bodies)
+        {
+            weighted += body.WorldCenterOfMass * body.Mass;
+            mass += body.Mass;
+        }
+        var centre = mass > 0f ? weighted / mass : Vector3.Zero;
+        var spin = tipAxis * TipSpeed;
+        foreach (var body in bodies)
+        {
+            body.Velocity = v + Vector3.Cross(spin, body.WorldCenterOfMass - centre);
+            body.AngularVelocity = spin;
+        }
     }
 
     private static IEnumerator SmoothDepenetration(GameObject piece)

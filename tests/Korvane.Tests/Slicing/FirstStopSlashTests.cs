@@ -99,6 +99,39 @@ public class FirstStopSlashTests(ITestOutputHelper output)
         Assert.Empty(failures);
     }
 
+    [Fact]
+    public void LegsCutOffAtTheKneesByALevelSlashFallOver()
+    {
+        // Thrown only up and apart, they landed on their feet and stood in the grass until they shrank away.
+        using var stop = new FirstStop();
+        stop.EnsureGround();
+        var host = stop.Host;
+        var enemy = stop.Enemies[0];
+        var knee = enemy.GetComponent<HumanoidRig>()!.GetBone(HumanBone.LeftLowerLeg)!.Position;
+        var at = stop.ToScreen(knee with { Y = knee.Y - 0.05f });
+        host.Touch().Swipe(at - new Vector2(120, 0), at + new Vector2(120, 0), SwipeSteps);
+        host.RunFrames(SwipeSteps + 1);
+        var legs = LivePieces(stop).MinBy(p => p.Transform.Position.Y + DrawnBox(p).Max.Y)!;
+        var start = stop.Runtime.Time.TimeSinceStart;
+        host.RunUntil(() => stop.Runtime.Time.TimeSinceStart > start + 1.5f, 30f);
+        var box = DrawnBox(legs);
+        Assert.True(box.Max.Y - box.Min.Y < 0.25f, $"the legs stand {box.Max.Y - box.Min.Y:0.00} tall");
+    }
+
+    /// <summary>The world box of what a piece draws.</summary>
+    private static (Vector3 Min, Vector3 Max) DrawnBox(SlicedPart piece)
+    {
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var r in piece.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var pose = r.Transform.DrawLocalToWorldMatrix;
+            foreach (var p in DrawnVertices(mesh).Select(v => Vector3.Transform(v, pose)))
+                (min, max) = (Vector3.Min(min, p), Vector3.Max(max, p));
+        }
+        return (min, max);
+    }
+
     /// <summary>The vertices the mesh's triangles use: a cut half may share its vertex list with the other half.</summary>
     private static IEnumerable<Vector3> DrawnVertices(Mesh mesh)
     {
