@@ -125,6 +125,22 @@ public class AdvertisingTests
         Assert.False(ads.IsShowing);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryTextOfTheAdvertFitsWhileItPlaysAndOnceItIsDone(bool rewarded)
+    {
+        var (host, ads) = Make();
+        using var _ = host;
+        host.RunSeconds(2f);
+        if (rewarded) ads.ShowRewardedVideo("moreCoins", _ => { });
+        else ads.ShowInterstitial("postLevel", () => { });
+        host.RunSeconds(1f);
+        Assert.Empty(LabelFit.Overflows(host.Runtime));
+        host.RunSeconds(5f);
+        Assert.Empty(LabelFit.Overflows(host.Runtime));
+    }
+
     [Fact]
     public void AnInterstitialClosesOnlyAfterItsCountdownAndContinuesOnce()
     {

@@ -8,6 +8,8 @@ namespace Engine.Services;
 internal sealed class AdOverlay
 {
     private static readonly Vector2 ScreenSize = new(600, 340);
+    private const float CountdownSize = 72f;
+    private const float DoneSize = 48f;
 
     private AdOverlay(Canvas canvas, Label countdown, Label note, Image progress, Button close, GroupFader closeFader)
     {
@@ -36,7 +38,8 @@ internal sealed class AdOverlay
         var title = kind == AdKind.RewardedVideo ? "REWARDED VIDEO" : "ADVERTISEMENT";
         ServiceDialog.Text(video.Transform, "Title", title, ServiceDialog.TitleSize, 40, 60, ServicePalette.Text);
         ServiceDialog.Text(video.Transform, "Placement", $"placement \"{placement}\"", ServiceDialog.BodySize, 110, 40, ServicePalette.Muted);
-        var countdown = ServiceDialog.Text(video.Transform, "Countdown", "", 72, 170, 90, ServicePalette.Accent);
+        // Room for the closing words on two lines, below the placement.
+        var countdown = ServiceDialog.Text(video.Transform, "Countdown", "", CountdownSize, 160, 130, ServicePalette.Accent);
 
         var track = UiFactory.CreateImage(root, "Track", ServicePalette.Track, 8);
         track.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(ScreenSize.X, 16), new Vector2(0, -140));
@@ -63,6 +66,7 @@ internal sealed class AdOverlay
         Progress.FillAmount = duration > 0f ? elapsed / duration : 1f;
         Countdown.Text = done ? (kind == AdKind.RewardedVideo ? "REWARD EARNED" : "THANKS FOR WATCHING")
             : MathF.Ceiling(left).ToString(CultureInfo.InvariantCulture);
+        Countdown.FontSize = done ? DoneSize : CountdownSize;
         Note.Text = kind == AdKind.RewardedVideo
             ? done ? "Close to collect your reward." : "Watch to the end to earn the reward. Closing now forfeits it."
             : done ? "You may close the advert now." : "The advert can be closed when the countdown ends.";
