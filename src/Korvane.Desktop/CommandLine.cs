@@ -28,8 +28,8 @@ public static class CommandLine
           --fixed-fps N       step the game clock 1/N s a frame whatever the real time (15 to 1000)
           --record FILE       write the seed and every finger event of this run to FILE
           --replay FILE       play back a recording made with --record (needs no mouse)
-          --tour SCREEN       with --screenshot: bring up one screen (main, settings, inventory, gaming,
-                              slash, completed, failed), check its labels fit, save it, then exit
+          --tour SCREEN       with --screenshot: bring up one screen (main, settings, privacy, inventory,
+                              gaming, slash, completed, failed), check its labels fit, save it, then exit
           --level FILE        play this level file only
           --watch             with --level: rebuild the level whenever the file changes
           --validate-levels [FILE...]
@@ -132,7 +132,7 @@ public static class CommandLine
     }
 
     /// <summary>The screens <c>--tour</c> can bring up.</summary>
-    public static readonly string[] TourShots = ["main", "settings", "inventory", "gaming", "slash", "completed", "failed"];
+    public static readonly string[] TourShots = ["main", "settings", "privacy", "inventory", "gaming", "slash", "completed", "failed"];
 
     private static (DesktopCommand?, string?) Fail(string message) => (null, message);
 

@@ -62,8 +62,11 @@ public sealed class ScreenTour : Script
         var ui = Ui!;
         switch (_shot)
         {
-            case "settings":
+            case "settings" or "privacy":
                 Tap(Named<Button>(ui._mainView!, "Settings Button"));
+                yield return Wait.RealSeconds(Settle);
+                if (_shot == "settings") break;
+                Tap(Named<Button>(ui._mainView!, "Privacy Settings"));
                 yield return Wait.RealSeconds(Settle);
                 break;
             case "inventory":

@@ -7,7 +7,7 @@ namespace Engine.Raylib.Tests;
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
-    private static readonly string[] Shots = ["main", "settings", "inventory", "gaming", "slash", "completed", "failed"];
+    private static readonly string[] Shots = Korvane.Desktop.CommandLine.TourShots;
     private static readonly (int Width, int Height)[] Sizes = [(540, 960), (300, 533)];
 
     // Software GL under a virtual display is slow, and the other test projects run beside this one.

@@ -13,6 +13,27 @@ public sealed class ConsentTests : IDisposable
 
     private static Vector2 Centre(Selectable s) => s.RectTransform.ScreenRect.Center;
 
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("policy")]
+    [InlineData("terms")]
+    [InlineData("rate")]
+    public void EveryTextOfADialogFitsItsPlace(string dialog)
+    {
+        using var host = HeadlessHost.ForTests(dataDirectory: _folder);
+        var consent = new DesktopConsent(host.Runtime);
+        switch (dialog)
+        {
+            case "settings": consent.ShowPrivacySettings(); break;
+            case "policy": consent.ShowPrivacyPolicy(); break;
+            case "terms": consent.ShowTermsOfUse(); break;
+            default: consent.ShowRateUs(); break;
+        }
+        host.RunFrames(3);
+        Assert.True(consent.IsPrivacySettingsOpen || consent.OpenPage is not null || consent.IsRateUsOpen);
+        Assert.Empty(LabelFit.Overflows(host.Runtime));
+    }
+
     [Fact]
     public void TheAnalyticsChoiceIsStoredAndReadBackInTheNextRun()
     {
