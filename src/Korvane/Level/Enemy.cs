@@ -63,7 +63,12 @@ public sealed class Enemy : Script, ISliceable, IProgressElement, ILevelNodePlay
         _character?.SetDestination(Transform.Position);
     }
 
-    private void GameOverHandler(BaseMessage message) => CancelAttack();
+    private void GameOverHandler(BaseMessage message)
+    {
+        CancelAttack();
+        // Those sent at the hero celebrate his loss; the ones waiting at later stops never saw it.
+        if (message is GameOverMessage { IsSuccess: false } && _hero is not null && _isAlive) _character?.Cheer();
+    }
 
     /// <summary>The blow lands; called by the attack clip's event.</summary>
     public void HitTarget() => _hero?.AttackedByEnemy();

@@ -24,6 +24,7 @@ public sealed class NavAgentCharacter : Script
     [NonSerialized] private MeshLinkMoveHelper? _linkMover;
     [NonSerialized] private readonly int hashForward = Animator.StringToHash(HumanoidAnimation.ForwardParameter);
     [NonSerialized] private readonly int hashAttack = Animator.StringToHash(HumanoidAnimation.AttackParameter);
+    [NonSerialized] private readonly int hashCheer = Animator.StringToHash(HumanoidAnimation.RescuedParameter);
     #pragma warning restore IDE1006
 
     protected override void Awake()
@@ -63,5 +64,11 @@ public sealed class NavAgentCharacter : Script
     public void Attack()
     {
         if (animator) animator!.SetTrigger(hashAttack);
+    }
+
+    /// <summary>Cheers with both arms up (the bool "Rescued"), once a blow under way has ended.</summary>
+    public void Cheer()
+    {
+        if (animator) animator!.SetBool(hashCheer, true);
     }
 }

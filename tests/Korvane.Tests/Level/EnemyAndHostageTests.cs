@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
 using Korvane;
@@ -51,6 +52,8 @@ public class EnemyAndHostageTests
         Assert.True(minZBeforeLink > 14f); // it never cut through the wall's gap-free side
         Assert.Equal(1, attacks);
         Assert.False(enemy.IsAttacking);
+        scene.Host.RunSeconds(3f);
+        Assert.True(enemy.GetComponent<Animator>()!.GetCurrentStateInfo(0).IsName(HumanoidAnimation.RescuedState)); // it cheers its win
     }
 
     [Fact]
