@@ -147,14 +147,15 @@ public sealed class SliceableRagdoll : SliceableCharacter
         var v = separationDirection * separationSpeed + Vector3.UnitY * flyingSpeed;
         var bodies = piece.GetComponentsInChildren<Rigidbody>();
         // The piece turns as one: each body moves as its place about the piece's centre of mass does.
-        Vector3 weighted = Vector3.Zero;
+        Vector3 weighted = Vector3.Zero, sum = Vector3.Zero;
         var mass = 0f;
         foreach (var body in bodies)
         {
             weighted += body.WorldCenterOfMass * body.Mass;
+            sum += body.WorldCenterOfMass;
             mass += body.Mass;
         }
-        var centre = mass > 0f ? weighted / mass : Vector3.Zero;
+        var centre = mass > 0f ? weighted / mass : sum / Math.Max(bodies.Length, 1);
         var spin = tipAxis * TipSpeed;
         foreach (var body in bodies)
         {
