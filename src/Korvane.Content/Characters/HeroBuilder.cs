@@ -82,7 +82,12 @@ public static class HeroBuilder
             s.viewportSliceUnit = GameTuning.SliceUnit;
         });
         hero.AddComponent<ImpulseSource>();
-        hero.AddComponent<EquipmentHelper>(e => e.Configure(inventory, swordSlot, headSlot));
+        hero.AddComponent<EquipmentHelper>(e =>
+        {
+            e.Configure(inventory, swordSlot, headSlot);
+            // A dropped sword lands on the ground, clear of the hero's standing collider.
+            e.DroppedSwordLayer = GameLayers.Debris;
+        });
         hero.AddComponent<SlowMotion>();
 
         var slashRoot = runtime.CreateObject("Slash Root");

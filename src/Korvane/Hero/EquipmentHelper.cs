@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Korvane;
 
@@ -28,6 +31,61 @@ public sealed class EquipmentHelper : Script
             _isSwordVisible = value;
             if (_swordSlot) _swordSlot!.GameObject.SetActive(value);
         }
+    }
+
+    /// <summary>Layer of a dropped sword and its parts; -1 keeps the worn sword's.</summary>
+    public int DroppedSwordLayer { get; set; } = -1;
+
+    private const float DroppedSwordMass = 1.2f;
+    private const float DroppedSwordSpin = 7f;
+
+    /// <summary>
+    /// Lets go of the sword: a loose copy of it leaves the hand at <paramref name="velocity"/> and falls, and the slot
+    /// is hidden. A sword already put away drops nothing. The copy lies until the scene is unloaded.
+    /// </summary>
+    public GameObject? DropSword(Vector3 velocity)
+    {
+        GameObject? dropped = null;
+        if (_isSwordVisible && _sword && _sword!.ActiveInHierarchy && DrawnBox(_sword) is { } box)
+        {
+            // No parent: the copy keeps the worn sword's world pose.
+            dropped = Runtime.Instantiate(_sword);
+            dropped.Name = "Dropped " + _sword.Name;
+            if (DroppedSwordLayer >= 0) dropped.SetLayerRecursively(DroppedSwordLayer);
+            dropped.AddComponent<BoxCollider>(c =>
+            {
+                c.Center = box.Center;
+                c.Size = Vector3.Max(box.Size, new Vector3(0.02f));
+            });
+            dropped.AddComponent<Rigidbody>(r =>
+            {
+                r.Mass = DroppedSwordMass;
+                r.Velocity = velocity;
+                // Turning over as it goes, it lands flat instead of balancing on its point.
+                r.AngularVelocity = MathUtil.SafeNormalize(Vector3.Cross(velocity, Vector3.UnitY), Vector3.UnitX) * DroppedSwordSpin;
+            });
+        }
+        IsSwordVisible = false;
+        return dropped;
+    }
+
+    /// <summary>The box of what <paramref name="item"/> draws, in its own space, or null when it draws nothing.</summary>
+    private static Bounds? DrawnBox(GameObject item)
+    {
+        if (!Matrix4x4.Invert(item.Transform.LocalToWorldMatrix, out var toItem)) return null;
+        Bounds? box = null;
+        foreach (var filter in item.GetComponentsInChildren<MeshFilter>())
+        {
+            if (filter.Mesh is not { VertexCount: > 0 } mesh) continue;
+            var part = mesh.Bounds.Transformed(filter.Transform.LocalToWorldMatrix * toItem);
+            if (box is { } b)
+            {
+                b.Encapsulate(part);
+                box = b;
+            }
+            else box = part;
+        }
+        return box;
     }
 
     /// <summary>The sword copy now worn, or null.</summary>

@@ -17,7 +17,7 @@ public abstract class HeroOutcomeState(string trigger, bool isSuccess) : HeroSta
     {
         base.OnStateEnter(stateMachine);
         var hero = _hero!;
-        if (hero.EquipmentHelper is not null) hero.EquipmentHelper.IsSwordVisible = false;
+        if (hero.EquipmentHelper is { } equipment) PutSwordAway(hero, equipment);
         hero.Animator?.SetTrigger(_hashTrigger);
         GameManager.SendMessage(new GameOverMessage(isSuccess));
         if (hero.CameraRig is { } rig) rig.SwitchCamera(OutcomeCamera(rig));
@@ -28,6 +28,9 @@ public abstract class HeroOutcomeState(string trigger, bool isSuccess) : HeroSta
         hero.PathFollower?.Stop();
         GameManager.Haptic(isSuccess ? HapticType.Success : HapticType.Failure);
     }
+
+    /// <summary>The outcome's sword: hidden by default.</summary>
+    protected virtual void PutSwordAway(HeroController hero, EquipmentHelper equipment) => equipment.IsSwordVisible = false;
 
     protected abstract VirtualCamera? OutcomeCamera(CameraRig rig);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvane.Content;
 
 namespace Korvane.Tests.Content;
@@ -33,6 +34,22 @@ public class LevelPlayTests
         run.PressClose();
         Assert.True(run.Host.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == SceneNames.Level(1), 5f));
         Assert.Equal(1, GameManager.LevelHandler!.Level);
+    }
+
+    [Fact]
+    public void TheBlowThatKillsTheHeroKnocksHisSwordToTheGroundBesideHim()
+    {
+        using var run = new LevelRun(LevelRun.Validated("01-first-cut.json").Level!);
+        var equipment = run.Hero.EquipmentHelper!;
+        run.Start();
+        Assert.True(run.Host.RunUntil(() => run.Hero.CurrentState is HeroDeadState, 60f));
+        var sword = run.Runtime.Scenes.ActiveScene.RootObjects.Single(o => o.Name.StartsWith("Dropped ", StringComparison.Ordinal));
+        Assert.False(equipment.IsSwordVisible);
+        Assert.True(run.Host.RunUntil(() => sword.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length() < 0.05f, 20f));
+        var box = sword.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+        var hero = run.Hero.Transform.Position;
+        Assert.True(box.Max.Y - hero.Y < 0.2f, $"the sword rests up to {box.Max.Y - hero.Y:0.00} above the ground"); // flat, not on its point
+        Assert.InRange(Vector3.Distance(box.Center with { Y = 0 }, hero with { Y = 0 }), 0.2f, 3f);
     }
 
     [Fact]
