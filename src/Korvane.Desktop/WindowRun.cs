@@ -60,7 +60,11 @@ public static class WindowRun
         var touch = runtime.GetSystem<Engine.Input.TouchInput>();
         if (recording is not null) touch.Source = new Engine.Input.ReplayPointerSource(recording);
         // A player's window shows a demonstration after a while untouched; runs that are scripted keep to their script.
-        else if (!command.Autoplay && !capturing && command.RecordPath is null) AttractMode.Attach(runtime);
+        else if (!command.Autoplay && !capturing && command.RecordPath is null)
+        {
+            var attract = AttractMode.Attach(runtime);
+            report.Demonstrating = () => attract.IsPlaying;
+        }
         var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);
         host.Closing += () => recorded?.Finish(host.FramesRun, runtime, Console.Out);
         var tour = touring ? ScreenTour.Attach(host, assets, command.Tour!, command.ScreenshotPath!) : null;

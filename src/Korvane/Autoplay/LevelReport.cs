@@ -19,6 +19,9 @@ public sealed class LevelReport : Script
 
     public event Action<LevelResult>? LevelEnded;
 
+    /// <summary>True while the game plays itself (the attract mode): a level that ends then is no player's and is not reported.</summary>
+    public Func<bool>? Demonstrating { get; set; }
+
     public IReadOnlyList<LevelResult> Results => _results;
 
     public static LevelReport Attach(Runtime runtime)
@@ -52,6 +55,7 @@ public sealed class LevelReport : Script
         var won = _hero.CurrentState is HeroCompleteState;
         if (!won && _hero.CurrentState is not (HeroFailState or HeroDeadState)) return;
         _reported = true;
+        if (Demonstrating?.Invoke() == true) return;
         _pending = new LevelResult(GameManager.LevelHandler?.Level ?? -1, won, _cut.Count, 0);
     }
 

@@ -58,11 +58,14 @@ public class AttractModeTests
         var (host, mode, _) = Boot();
         using var __ = host;
         mode.IdleSeconds = 1f;
+        var report = LevelReport.Attach(host.Runtime);
+        report.Demonstrating = () => mode.IsPlaying;
         var first = (HeroController?)null;
         Assert.True(host.RunUntil(() => (first ??= mode.IsPlaying ? Hero(host) : null) is { } h && h.CurrentState is HeroOutcomeState, 90f));
         Assert.True(host.RunUntil(() => !first, 2f));
         host.RunSeconds(3f);
         Assert.Equal(0, GameManager.LevelHandler!.Level);
         Assert.Equal("Level0", host.Runtime.Scenes.ActiveSceneName);
+        Assert.Empty(report.Results); // no player's level ended
     }
 }
