@@ -84,6 +84,12 @@ public static class GameTuning
     /// </summary>
     public const float PieceSeparationSpeed = 1f;
 
+    /// <summary>
+    /// Radians per second of game time at which a level slash tips each piece over along its sweep, so legs cut off
+    /// at the knees fall instead of standing. Higher values toss the pieces; the drawn heads then dip into the ground.
+    /// </summary>
+    public const float PieceTipSpeed = 2.5f;
+
     /// <summary>Seconds of game time a cut piece lies before it shrinks away.</summary>
     public const float PieceLifeTime = 2f;
 

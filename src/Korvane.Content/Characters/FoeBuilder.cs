@@ -45,6 +45,7 @@ public static class FoeBuilder
             s.pieceLifeTime = GameTuning.PieceLifeTime;
             s.pieceDisappearTime = GameTuning.PieceShrinkTime;
             s.separationSpeed = GameTuning.PieceSeparationSpeed;
+            s.TipSpeed = GameTuning.PieceTipSpeed;
             s.pieceShrinkLayer = GameLayers.Vanishing;
             // A swipe across a crowd must not stall a frame: beyond the frame's same-frame cuts, halves are cut on
             // workers and pieces built one a frame.

@@ -38,6 +38,15 @@ public sealed class SliceableRagdoll : SliceableCharacter
 
     /// <summary>Upward speed of each piece. Default 3. Range [2, 5].</summary>
     public float flyingSpeed = 3f;
+    #pragma warning restore IDE1006
+
+    /// <summary>
+    /// Radians per second at which a level swipe tips each piece over along its sweep. Default 2.5; 0 only throws
+    /// the pieces up and apart, and legs cut off at the knees then land on their feet and stand.
+    /// </summary>
+    public float TipSpeed { get; set; } = 2.5f;
+
+    #pragma warning disable IDE1006 // names fixed by the game's design
 
     public GameObject? bloodVFX;
 
@@ -59,12 +68,6 @@ public sealed class SliceableRagdoll : SliceableCharacter
 
     /// <summary>Grip of a piece on the ground: a body part drags on grass, it does not skate.</summary>
     private const float PieceFriction = 0.8f;
-
-    /// <summary>
-    /// Radians per second at which a level swipe tips each piece over along its sweep. Thrown straight up and apart
-    /// only, legs cut off at the knees landed on their feet and stood there until they shrank away.
-    /// </summary>
-    private const float TipSpeed = 2.5f;
 
     [NonSerialized] private Vector3 _tipAxis;
 
