@@ -84,9 +84,9 @@ public sealed class SliceableRagdoll : SliceableCharacter
         lastSliceTime = now;
         var normal = MathUtil.SafeNormalize(Vector3.Cross(-sliceAction.Direction, sliceAction.Forward));
         if (normal == Vector3.Zero) return; // a tap straight along the ray has no cutting plane
-        var sweep = sliceAction.Direction with { Y = 0f };
-        // Read by PrepareData, which the slice calls before it returns.
-        _tipAxis = MathUtil.SafeNormalize(Vector3.Cross(Vector3.UnitY, sweep)) * (sweep.Length() / MathF.Max(sliceAction.Direction.Length(), 1e-6f));
+        // Level and across the sweep, as long as the swipe's level share. Read by PrepareData, which the slice calls
+        // before it returns.
+        _tipAxis = Vector3.Cross(Vector3.UnitY, sliceAction.Direction) / MathF.Max(sliceAction.Direction.Length(), 1e-6f);
         Slice(new Plane(normal, -Vector3.Dot(normal, sliceAction.Point)), callBack);
         _tipAxis = Vector3.Zero;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
 using Korvane.Content;
 
 namespace Korvane.Tests.Content;
@@ -45,8 +47,8 @@ public class LevelPlayTests
         Assert.True(run.Host.RunUntil(() => run.Hero.CurrentState is HeroDeadState, 60f));
         var sword = run.Runtime.Scenes.ActiveScene.RootObjects.Single(o => o.Name.StartsWith("Dropped ", StringComparison.Ordinal));
         Assert.False(equipment.IsSwordVisible);
-        Assert.True(run.Host.RunUntil(() => sword.GetComponent<Engine.Physics.Rigidbody>()!.Velocity.Length() < 0.05f, 20f));
-        var box = sword.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
+        Assert.True(run.Host.RunUntil(() => sword.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f, 20f));
+        var box = sword.GetComponentsInChildren<MeshRenderer>().Select(r => r.Bounds).Aggregate((a, b) => { a.Encapsulate(b); return a; });
         var hero = run.Hero.Transform.Position;
         Assert.True(box.Max.Y - hero.Y < 0.2f, $"the sword rests up to {box.Max.Y - hero.Y:0.00} above the ground"); // flat, not on its point
         Assert.InRange(Vector3.Distance(box.Center with { Y = 0 }, hero with { Y = 0 }), 0.2f, 3f);

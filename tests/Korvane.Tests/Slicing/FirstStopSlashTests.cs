@@ -111,7 +111,7 @@ public class FirstStopSlashTests(ITestOutputHelper output)
         var at = stop.ToScreen(knee with { Y = knee.Y - 0.05f });
         host.Touch().Swipe(at - new Vector2(120, 0), at + new Vector2(120, 0), SwipeSteps);
         host.RunFrames(SwipeSteps + 1);
-        var legs = LivePieces(stop).MinBy(p => p.Transform.Position.Y + DrawnBox(p).Max.Y)!;
+        var legs = LivePieces(stop).MinBy(p => DrawnBox(p).Max.Y)!;
         var start = stop.Runtime.Time.TimeSinceStart;
         host.RunUntil(() => stop.Runtime.Time.TimeSinceStart > start + 1.5f, 30f);
         var box = DrawnBox(legs);
