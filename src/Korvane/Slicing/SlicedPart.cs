@@ -13,11 +13,11 @@ public sealed class SlicedPart : Script
     public const float DefaultLifeTime = 2f;
     public const float DefaultDisappearTime = 1f;
 
-    /// <summary>Speed, units per second, under which a body of the piece counts as lying still.</summary>
+    /// <summary>
+    /// Speed, units per second, of the piece as a whole (its bodies' mass-weighted mean velocity) under which it
+    /// counts as lying still. Its limbs may still stir on the ground; that does not make it fall.
+    /// </summary>
     private const float RestSpeed = 0.1f;
-
-    /// <summary>Turn rate, radians per second, under which a body of the piece counts as lying still.</summary>
-    private const float RestTurnRate = 0.5f;
 
     /// <summary>
     /// Push-apart speed cap of a falling piece's bodies while it shrinks: its bones draw together inside colliders
@@ -62,12 +62,15 @@ public sealed class SlicedPart : Script
 
     private static bool AtRest(Rigidbody[] bodies)
     {
+        var mass = 0f;
+        var momentum = Vector3.Zero;
         foreach (var body in bodies)
         {
             if (body.IsKinematic || body.IsSleeping) continue;
-            if (body.Velocity.Length() >= RestSpeed || body.AngularVelocity.Length() >= RestTurnRate) return false;
+            mass += body.Mass;
+            momentum += body.Velocity * body.Mass;
         }
-        return true;
+        return !(mass > 0f) || momentum.Length() < RestSpeed * mass;
     }
 
     private void LetFall(Rigidbody[] bodies)

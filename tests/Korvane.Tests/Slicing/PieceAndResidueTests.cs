@@ -37,9 +37,10 @@ public class PieceAndResidueTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void OnlyAPieceAtRestIsFrozenForItsShrinkAPieceInTheAirFallsOn(bool launched)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)] // turning where it lies, as a limb stirs on the ground: at rest as a whole
+    public void OnlyAPieceAtRestIsFrozenForItsShrinkAPieceInTheAirFallsOn(bool launched, bool turning)
     {
         using var host = HeadlessHost.ForTests();
         var rt = host.Runtime;
@@ -57,7 +58,13 @@ public class PieceAndResidueTests
 
         host.RunSeconds(1.8f);
         if (launched) body.Velocity = new Vector3(0, 6f, 0); // in the air from 1.8 s to about 3 s
-        host.RunSeconds(0.3f);
+        if (turning)
+        {
+            host.RunFrames(10);
+            body.AngularVelocity = new Vector3(0, 8f, 0);
+            host.RunFrames(8); // the piece decides at 2 s, two frames in
+        }
+        else host.RunSeconds(0.3f);
         var shrinkStart = bone.Transform.Position.Y;
         host.RunSeconds(0.3f);
         var climbed = bone.Transform.Position.Y - shrinkStart;
