@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld
         {
             if (proxy is not ColliderShape other || other.RigidBody is not { MotionType: MotionType.Static } ground) continue;
             if (other.Owner.IsTrigger || !LayersCollide(layer, other.Owner.Layer)) continue;
+            if (BoxOverlap(shape.WorldBoundingBox, other.WorldBoundingBox) <= LiftThreshold) continue;
             // The static shape is A, the body B: the normal points the way that takes the body out.
             if (!NarrowPhase.MprEpa(other, shape, ground.Orientation, body.Orientation, ground.Position, body.Position,
                     out _, out _, out var normal, out var depth) || depth <= LiftThreshold) continue;
@@ -53,5 +54,18 @@ public sealed partial class PhysicsWorld
             var into = JVector.Dot(body.Velocity, normal);
             if (into < 0f) body.Velocity -= normal * into;
         }
+    }
+
+    /// <summary>
+    /// The least overlap of two boxes along an axis. Moving one shape that far along that axis parts their boxes,
+    /// and so the shapes: no shape sinks deeper into another than this, and a body resting on the ground (the common
+    /// case) needs no exact test.
+    /// </summary>
+    private static float BoxOverlap(in JBoundingBox a, in JBoundingBox b)
+    {
+        var x = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
+        var y = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
+        var z = MathF.Min(a.Max.Z, b.Max.Z) - MathF.Max(a.Min.Z, b.Min.Z);
+        return MathF.Min(x, MathF.Min(y, z));
     }
 }
