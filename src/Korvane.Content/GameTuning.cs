@@ -142,6 +142,11 @@ public static class GameTuning
         // Crate boards fall among the people without knocking them about.
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Sliceable);
         physics.IgnoreLayerCollision(GameLayers.Debris, GameLayers.Vanishing);
+        // The hero (on the ignore-raycast layer, so his slashes pass him) runs on through the pieces, dropped weapons
+        // and boards of a stop he won; his kinematic body would plough them ahead of him down the path.
+        physics.IgnoreLayerCollision(Layers.IgnoreRaycast, GameLayers.Sliceable);
+        physics.IgnoreLayerCollision(Layers.IgnoreRaycast, GameLayers.Vanishing);
+        physics.IgnoreLayerCollision(Layers.IgnoreRaycast, GameLayers.Debris);
         runtime.GetSystem<PostponedWorkBudget>().StepsPerFrame = CutStepsPerFrame;
         runtime.GetSystem<SameFrameCutBudget>().CutsPerFrame = SameFrameCuts;
     }
