@@ -10,6 +10,19 @@ public sealed class NodeSnapshot(IReadOnlyList<(Upright Core, Upright Outer)> en
     public IReadOnlyList<TurnedBox> Blocks { get; } = blocks;
 
     /// <summary>
+    /// This moment with only the blocks a ray in the plane through <paramref name="origin"/> with the unit
+    /// <paramref name="normal"/> may meet. The rays of one straight swipe all lie in one such plane, and most of a
+    /// level's props lie well off it.
+    /// </summary>
+    public NodeSnapshot Near(System.Numerics.Vector3 origin, System.Numerics.Vector3 normal)
+    {
+        var near = new List<TurnedBox>(Blocks.Count);
+        foreach (var block in Blocks)
+            if (MathF.Abs(System.Numerics.Vector3.Dot(block.Center - origin, normal)) <= block.HalfSize.Length() * 1.01f + 1e-3f) near.Add(block);
+        return near.Count == Blocks.Count ? this : new NodeSnapshot(Enemies, Hostages, near);
+    }
+
+    /// <summary>
     /// What one ray does: the enemy it surely cuts (or -1), and whether it may reach a hostage. A ray stops at the
     /// first body it meets, so an enemy or block in front shields a hostage behind it, and anything in front of an
     /// enemy's core may take the cut instead.

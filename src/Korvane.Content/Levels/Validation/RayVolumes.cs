@@ -10,6 +10,8 @@ public readonly record struct Upright(Vector3 Bottom, float Top, float Radius)
     /// <summary>The distance along the ray where it passes this capsule (closest approach), or -1 when it misses.</summary>
     public float Hit(Vector3 origin, Vector3 direction, float reach)
     {
+        var half = (Top - Bottom.Y) * 0.5f;
+        if (RayMath.MissesSphere(Bottom with { Y = Bottom.Y + half }, MathF.Abs(half) + Radius, origin, direction, reach)) return -1f;
         var (distance, t) = RayMath.SegmentToRay(Bottom, TopPoint, origin, direction, reach);
         return distance <= Radius ? t : -1f;
     }
@@ -21,6 +23,8 @@ public readonly record struct TurnedBox(Vector3 Center, Vector3 HalfSize, float 
     /// <summary>The distance along the ray where it enters the box, or -1 when it misses.</summary>
     public float Hit(Vector3 origin, Vector3 direction, float reach)
     {
+        // Most rays pass a level's props far off: a miss of the box's bounding sphere needs no turn.
+        if (RayMath.MissesSphere(Center, HalfSize.Length(), origin, direction, reach)) return -1f;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -Yaw * MathF.PI / 180f);
         var o = Vector3.Transform(origin - Center, turn);
         var d = Vector3.Transform(direction, turn);
@@ -49,6 +53,21 @@ public readonly record struct TurnedBox(Vector3 Center, Vector3 HalfSize, float 
 
 internal static class RayMath
 {
+    /// <summary>
+    /// Whether the ray's first <paramref name="reach"/> units surely pass outside the sphere (a shape inside it is
+    /// missed too); the sphere is grown a little, so rounding never turns a graze into a miss.
+    /// </summary>
+    public static bool MissesSphere(Vector3 center, float radius, Vector3 origin, Vector3 direction, float reach)
+    {
+        var length = direction.LengthSquared();
+        if (!(length > 0f)) return false;
+        var toCenter = center - origin;
+        var along = Vector3.Dot(toCenter, direction);
+        var r = radius * 1.001f + 1e-4f;
+        var scale = MathF.Sqrt(length);
+        return toCenter.LengthSquared() - along * along / length > r * r || along + r * scale < 0f || along - r * scale > reach * length;
+    }
+
     /// <summary>Closest distance between segment AB and the ray's first <paramref name="reach"/> units, and where along the ray it is.</summary>
     public static (float Distance, float T) SegmentToRay(Vector3 a, Vector3 b, Vector3 origin, Vector3 direction, float reach)
     {

@@ -113,6 +113,12 @@ public sealed class SwipeFinder(AimView view, float unit, float reach)
         var step = unit / Phases;
         var n = (int)((hi - lo) / step) + 1;
         if (n < Phases * 2) return null;
+        var plane = Vector3.Cross(view.RayDirection(through + d * lo), view.RayDirection(through + d * hi));
+        if (plane.LengthSquared() > 1e-12f)
+        {
+            var normal = Vector3.Normalize(plane);
+            moments = moments.Select(m => m.Near(view.Position, normal)).ToArray();
+        }
         var cuts = new int[moments.Count, n];
         var touches = new bool[n];
         for (var k = 0; k < n; k++)
