@@ -66,9 +66,10 @@ public sealed class SlicedPart : Script
         var momentum = Vector3.Zero;
         foreach (var body in bodies)
         {
-            if (body.IsKinematic || body.IsSleeping) continue;
+            if (body.IsKinematic) continue;
+            // A sleeping body is still part of the piece, lying still.
             mass += body.Mass;
-            momentum += body.Velocity * body.Mass;
+            if (!body.IsSleeping) momentum += body.Velocity * body.Mass;
         }
         return !(mass > 0f) || momentum.Length() < RestSpeed * mass;
     }
