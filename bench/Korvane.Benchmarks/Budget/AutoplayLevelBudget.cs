@@ -1,10 +1,5 @@
 using System.Diagnostics;
-using Engine;
-using Engine.Hosting;
-using Engine.Services;
-using Engine.Testing;
 using Korvane.Autoplay;
-using Korvane.Content;
 
 namespace Korvane.Benchmarks.Budget;
 
@@ -21,12 +16,8 @@ public static class AutoplayLevelBudget
 
     public static int Run(TextWriter output)
     {
-        using var host = new HeadlessHost(new RuntimeOptions { EchoLog = false });
+        using var host = BotGame.Create(out _);
         var rt = host.Runtime;
-        rt.Services.Register<IHaptics>(new RecordingHaptics());
-        rt.Services.Register<IAdvertising>(new SimulatedAdvertising(rt));
-        rt.Services.Register<IAnalytics>(new RecordingAnalytics());
-        GameContent.Register(rt);
         rt.Scenes.LoadScene("Launch");
         var report = LevelReport.Attach(rt);
         AutoplayBot.Attach(rt);
