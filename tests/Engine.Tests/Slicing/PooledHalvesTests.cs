@@ -45,8 +45,8 @@ public class PooledHalvesTests
         var c = TestRig.Build<SliceableCharacter>(host, new Vector3(-3f, 0f, 4f));
         var reused = c.Sliceable.Slice(c.Diagonal, null).Result!;
 
-        Assert.NotEmpty(reused.Meshes.Intersect(churned.Meshes));
-        Assert.Empty(reused.Meshes.Intersect(drawn));
+        Assert.True(reused.Meshes.Intersect(churned.Meshes).Any(), "the last cut reused none of the halves the churned pieces gave back");
+        Assert.False(reused.Meshes.Intersect(drawn).Any(), "the last cut reused halves a piece still draws");
         for (var i = 0; i < drawn.Length; i++)
         {
             Assert.Equal(before[i].Version, drawn[i].Version);
