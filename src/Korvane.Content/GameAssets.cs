@@ -1,5 +1,7 @@
 using Engine;
+using Korvane.Content.Characters;
 using Korvane.Content.Items;
+using Korvane.Content.Levels;
 
 namespace Korvane.Content;
 
@@ -8,6 +10,7 @@ public sealed class GameAssets
 {
     public GameAssets(Runtime runtime)
     {
+        _runtime = runtime;
         Database = ItemCatalogue.Build(runtime);
         Inventory = new Inventory(Database);
         PriceList = new PriceList(Inventory, Database);
@@ -24,6 +27,20 @@ public sealed class GameAssets
 
     /// <summary>The blood burst every enemy bleeds, with its stains.</summary>
     public GameObject Blood { get; }
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<EnemyKind, GameObject> _enemies = [];
+    private GameObject? _hostage;
+
+    /// <summary>
+    /// The enemy of <paramref name="kind"/> levels place, built on first use and kept for the whole run: each level
+    /// load would otherwise build every kind's body, bone meshes and all, afresh.
+    /// </summary>
+    public GameObject Enemy(EnemyKind kind) =>
+        _enemies.TryGetValue(kind, out var prefab) ? prefab : _enemies[kind] = FoeBuilder.EnemyPrefab(_runtime, Blood, kind, persistent: true);
+
+    /// <summary>The hostage levels place, built on first use and kept for the whole run.</summary>
+    public GameObject Hostage => _hostage ??= HostageBuilder.Prefab(_runtime, Sounds, persistent: true);
 
     public Settings Settings { get; } = new();
     public ItemDatabase Database { get; }

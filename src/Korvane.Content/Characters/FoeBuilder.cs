@@ -19,13 +19,14 @@ public static class FoeBuilder
     private const float StopShare = 0.8f;
 
     /// <summary>An enemy of the type a level file's <paramref name="kind"/> names.</summary>
-    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyKind kind) => EnemyPrefab(runtime, blood, EnemyTypes.Of(kind));
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyKind kind, bool persistent = false) =>
+        EnemyPrefab(runtime, blood, EnemyTypes.Of(kind), persistent);
 
     /// <summary>An enemy of <paramref name="type"/> (the brawler when null) that bleeds <paramref name="blood"/> when cut.</summary>
-    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyType? type = null)
+    public static GameObject EnemyPrefab(Runtime runtime, GameObject blood, EnemyType? type = null, bool persistent = false)
     {
         type ??= EnemyTypes.Brawler;
-        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, type.Look, type.CreateController());
+        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, type.Look, type.CreateController(), persistent);
         var rig = prefab.GetComponent<HumanoidRig>()!;
         if (rig.GetBone(HumanBone.RightHand) is { } hand) EnemyWeapons.Attach(runtime, hand, type.Weapon);
         Shadow(prefab, ShadowRadius * type.Look.Height / HumanoidRigSettings.DefaultHeight);

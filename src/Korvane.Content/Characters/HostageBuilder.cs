@@ -32,9 +32,9 @@ public static class HostageBuilder
         Decorations = [.. Looks.Face(), Looks.Hair(Palette.HairBlond), .. Looks.TiedWrists(Palette.Rope)],
     };
 
-    public static GameObject Prefab(Runtime runtime, SoundLibrary sounds)
+    public static GameObject Prefab(Runtime runtime, SoundLibrary sounds, bool persistent = false)
     {
-        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, Look, CreateController());
+        var prefab = HumanoidRigBuilder.CreatePrefab(runtime, Look, CreateController(), persistent);
         HumanoidRigBuilder.AddRagdoll(prefab);
         FoeBuilder.Shadow(prefab, ShadowRadius);
         var marker = Marker(runtime, prefab.Transform, sounds);

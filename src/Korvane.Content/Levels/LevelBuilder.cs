@@ -41,8 +41,7 @@ public static class LevelBuilder
         hero.Windlines?.GameObject.SetLayerRecursively(GameLayers.FightEffects);
         CameraRigBuilder.Aim(runtime, rig, hero.Transform, 1 << GameLayers.FightEffects);
 
-        var prefabs = new Prefabs(runtime, assets);
-        for (var i = 0; i < level.Nodes.Count; i++) Node(runtime, route, level.Nodes[i], $"Node {i + 1}", prefabs);
+        for (var i = 0; i < level.Nodes.Count; i++) Node(runtime, route, level.Nodes[i], $"Node {i + 1}", assets);
         if (level.Nodes.LastOrDefault(n => n.End) is { } end)
         {
             var frame = route.TriggerRotation(end);
@@ -54,19 +53,6 @@ public static class LevelBuilder
         Audio.MusicBuilder.Build(runtime, assets.Sounds, level.Setting);
     }
 
-    /// <summary>The prefabs of a level's people and crates, made once per scene.</summary>
-    private sealed class Prefabs(Runtime runtime, GameAssets assets)
-    {
-        private readonly Dictionary<EnemyKind, GameObject> _enemies = [];
-        private GameObject? _hostage;
-
-        public GameObject Enemy(EnemyKind kind) =>
-            _enemies.TryGetValue(kind, out var p) ? p : _enemies[kind] = FoeBuilder.EnemyPrefab(runtime, assets.Blood, kind);
-
-        public GameObject Hostage => _hostage ??= HostageBuilder.Prefab(runtime, assets.Sounds);
-        public GameObject Crate => assets.Crate;
-    }
-
     private static NavMeshSurface Walkable(Runtime runtime, LevelData level) =>
         runtime.CreateObject("Walkable").AddComponent<NavMeshSurface>(s =>
         {
@@ -74,7 +60,7 @@ public static class LevelBuilder
             s.Links = LevelNavigation.Links(level).ToList();
         });
 
-    private static void Node(Runtime runtime, LevelRoute route, NodeData node, string name, Prefabs prefabs)
+    private static void Node(Runtime runtime, LevelRoute route, NodeData node, string name, GameAssets assets)
     {
         var go = runtime.CreateTemplate(name);
         go.Layer = Layers.IgnoreRaycast; // the trigger must not stop slash rays
@@ -91,9 +77,9 @@ public static class LevelBuilder
         aim.Transform.Position = route.AimPoint(node);
         go.AddComponent<LevelNode>().Configure(aim.Transform, node.End);
         var stop = route.HeroStop(node);
-        for (var e = 0; e < node.Enemies.Count; e++) Place(runtime, prefabs.Enemy(node.Enemies[e].Kind), $"Enemy {e + 1}", go.Transform, node.Enemies[e].Position, stop);
-        for (var h = 0; h < node.Hostages.Count; h++) Place(runtime, prefabs.Hostage, $"Hostage {h + 1}", go.Transform, node.Hostages[h].Position, stop);
-        for (var c = 0; c < node.Crates.Count; c++) Place(runtime, prefabs.Crate, $"Crate {c + 1}", go.Transform, node.Crates[c].Position, stop);
+        for (var e = 0; e < node.Enemies.Count; e++) Place(runtime, assets.Enemy(node.Enemies[e].Kind), $"Enemy {e + 1}", go.Transform, node.Enemies[e].Position, stop);
+        for (var h = 0; h < node.Hostages.Count; h++) Place(runtime, assets.Hostage, $"Hostage {h + 1}", go.Transform, node.Hostages[h].Position, stop);
+        for (var c = 0; c < node.Crates.Count; c++) Place(runtime, assets.Crate, $"Crate {c + 1}", go.Transform, node.Crates[c].Position, stop);
         go.SetActive(true);
     }
 

@@ -54,12 +54,15 @@ public static partial class HumanoidRigBuilder
         return rig;
     }
 
-    /// <summary>A prefab named after the settings, holding a humanoid built by <see cref="Build"/>.</summary>
-    public static GameObject CreatePrefab(Runtime runtime, HumanoidRigSettings? settings = null, AnimatorController? controller = null)
+    /// <summary>
+    /// A prefab named after the settings, holding a humanoid built by <see cref="Build"/>; a
+    /// <paramref name="persistent"/> one outlives scene loads (see <see cref="Runtime.CreatePrefab"/>).
+    /// </summary>
+    public static GameObject CreatePrefab(Runtime runtime, HumanoidRigSettings? settings = null, AnimatorController? controller = null, bool persistent = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var name = settings is { Name: { Length: > 0 } n } ? n : new HumanoidRigSettings().Name;
-        var root = runtime.CreatePrefab(name);
+        var root = runtime.CreatePrefab(name, persistent);
         Build(root, settings, controller);
         return root;
     }

@@ -28,6 +28,26 @@ public class LevelPlayTests
     }
 
     [Fact]
+    public void EveryLevelLoadPlacesTheSameEnemyBodiesInsteadOfBuildingThemAnew()
+    {
+        using var host = Engine.Hosting.HeadlessHost.ForTests();
+        var rt = host.Runtime;
+        GameContent.Register(rt);
+        Mesh[] EnemyMeshes()
+        {
+            var enemy = rt.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Enemy>()).First();
+            return enemy.GetComponentsInChildren<MeshFilter>().Select(f => f.Mesh!).ToArray();
+        }
+        rt.Scenes.LoadScene(SceneNames.Level(0));
+        host.RunFrame();
+        var first = EnemyMeshes();
+        rt.Scenes.LoadScene(SceneNames.Level(1));
+        host.RunFrame();
+        Assert.Equal(SceneNames.Level(1), rt.Scenes.ActiveSceneName);
+        Assert.Equal(first, EnemyMeshes()); // the same mesh objects, not equal copies
+    }
+
+    [Fact]
     public void WinningTheFirstLevelLeadsToTheSecond()
     {
         var report = LevelRun.Validated("01-first-cut.json");
