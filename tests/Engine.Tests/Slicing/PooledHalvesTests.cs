@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Slicing;
@@ -11,7 +12,7 @@ public class PooledHalvesTests
     [Theory]
     [InlineData(true)] // only the other half of that vertex list is still drawn
     [InlineData(false)] // only the piece that got the lower spine half as an uncut bone is still drawn
-    public void HalvesGoBackToThePoolOnlyOnceNoPieceDrawsThem(bool keepSibling)
+    public void HalvesGoBackToThePoolOnlyOnceNoPieceDrawsThem(bool keepSibling) => OnOwnThread(() =>
     {
         var host = HeadlessHost.ForTests();
         var rt = host.Runtime;
@@ -53,6 +54,30 @@ public class PooledHalvesTests
             Assert.Equal(before[i].Positions, drawn[i].Positions);
             Assert.Equal(before[i].Volume, drawn[i].Volume());
         }
+    });
+
+    /// <summary>
+    /// Runs <paramref name="test"/> on a thread of its own. A cutter and its pool are kept per thread, and tests run
+    /// on pool threads, which also compute other tests' asynchronous cuts: halves those cuts made there, given back
+    /// while this test runs, would join the pool it watches.
+    /// </summary>
+    private static void OnOwnThread(Action test)
+    {
+        ExceptionDispatchInfo? failure = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                test();
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        });
+        thread.Start();
+        thread.Join();
+        failure?.Throw();
     }
 
     [Fact]
