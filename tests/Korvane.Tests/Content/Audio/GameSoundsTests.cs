@@ -52,5 +52,7 @@ public class GameSoundsTests
         Assert.Same(sounds.Music(GameMusic.DefaultSetting), sounds.Music("volcano"));
         Assert.Single(warnings);
         Assert.Contains("volcano", warnings[0]);
+        // Rendered once for the whole process: another runtime's library plays the very same loops.
+        Assert.Equal(loops, settings.Select(new SoundLibrary(log).Music));
     }
 }
