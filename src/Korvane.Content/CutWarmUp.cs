@@ -13,7 +13,9 @@ namespace Korvane.Content;
 /// One slash through one enemy in a throwaway runtime of its own, on a worker thread, while the player is still on
 /// the title screen. Without it the player's first slash waits in one frame (about 85 ms) while the cutter, the
 /// piece builder, the ragdolls and the physics' first contacts between hulls and the ground are compiled; compiled
-/// code serves every runtime of the process. It shares nothing with the game but the synthesised sounds.
+/// code serves every runtime of the process. It shares nothing with the game but the synthesised sounds. Then the
+/// rest of the game's own code is compiled ahead too (<see cref="CodeWarmUp"/>), so the fight's start and the
+/// slash's effects do not compile in their frames either.
 /// </summary>
 public static class CutWarmUp
 {
@@ -22,6 +24,10 @@ public static class CutWarmUp
 
     /// <summary>Frames after the slash: the pieces are built, fall, bleed and land.</summary>
     private const int FallFrames = 90;
+
+    /// <summary>The game's own code, compiled ahead after the slash.</summary>
+    private static readonly System.Reflection.Assembly[] GameAssemblies =
+        [typeof(Runtime).Assembly, typeof(Tamsel.Navigation.NavAgentCharacter).Assembly, typeof(HeroController).Assembly, typeof(CutWarmUp).Assembly];
 
     /// <summary>Starts the rehearsal on a worker thread; its task is true once it has cut the enemy.</summary>
     public static Task<bool> Start(SoundLibrary sounds, Log log) => Task.Run(() => Run(sounds, log));
@@ -54,6 +60,8 @@ public static class CutWarmUp
             host.RunFrames(FallFrames);
 
             var pieces = rt.Scenes.ActiveScene.RootObjects.Count(r => r.GetComponent<SlicedPart>() is not null);
+            // The rest of the game's own code: the fight's start, the slash's effects, the screens.
+            CodeWarmUp.Compile(GameAssemblies);
             var problem = rt.Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).FirstOrDefault();
             if (pieces >= 2 && problem is null) return true;
             log.Warning($"The cut warm-up {(pieces >= 2 ? "cut" : "did not cut")} its enemy{(problem is null ? "" : $" and logged: {problem}")}; the first slash may stutter.");
