@@ -29,14 +29,18 @@ public static class CutWarmUp
     private static readonly System.Reflection.Assembly[] GameAssemblies =
         [typeof(Runtime).Assembly, typeof(Tamsel.Navigation.NavAgentCharacter).Assembly, typeof(HeroController).Assembly, typeof(CutWarmUp).Assembly];
 
-    /// <summary>Starts the rehearsal on a worker thread; its task is true once it has cut the enemy.</summary>
-    public static Task<bool> Start(SoundLibrary sounds, Log log) => Task.Run(() => Run(sounds, log));
+    /// <summary>
+    /// Starts the rehearsal on a worker thread; its task is true once it has cut the enemy. <paramref name="hostCode"/>:
+    /// the host's own assemblies (the window's drawing, say), compiled ahead with the game's.
+    /// </summary>
+    public static Task<bool> Start(SoundLibrary sounds, Log log, params System.Reflection.Assembly[] hostCode) =>
+        Task.Run(() => Run(sounds, log, hostCode));
 
     /// <summary>
     /// Plays the slash on this thread; true when it cut the enemy into pieces. Anything that goes wrong is one
     /// warning in <paramref name="log"/>: only the smoothness of the first slash depends on it.
     /// </summary>
-    public static bool Run(SoundLibrary sounds, Log log)
+    public static bool Run(SoundLibrary sounds, Log log, params System.Reflection.Assembly[] hostCode)
     {
         try
         {
@@ -61,7 +65,7 @@ public static class CutWarmUp
 
             var pieces = rt.Scenes.ActiveScene.RootObjects.Count(r => r.GetComponent<SlicedPart>() is not null);
             // The rest of the game's own code: the fight's start, the slash's effects, the screens.
-            CodeWarmUp.Compile(GameAssemblies);
+            CodeWarmUp.Compile(GameAssemblies.Concat(hostCode).Distinct());
             var problem = rt.Log.Captured.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).FirstOrDefault();
             if (pieces >= 2 && problem is null) return true;
             log.Warning($"The cut warm-up {(pieces >= 2 ? "cut" : "did not cut")} its enemy{(problem is null ? "" : $" and logged: {problem}")}; the first slash may stutter.");

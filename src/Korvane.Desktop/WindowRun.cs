@@ -19,8 +19,8 @@ public static class WindowRun
         var runtime = new Runtime(GameSetup.Options(command, dataProblem));
         using var signals = new QuitSignals(runtime);
         var assets = GameSetup.Configure(runtime, dataProblem, command);
-        // The player's first slash finds the cut compiled.
-        _ = Korvane.Content.CutWarmUp.Start(assets.Sounds, runtime.Log);
+        // The player's first slash finds the cut compiled, and the window's drawing of its pieces and blood.
+        _ = Korvane.Content.CutWarmUp.Start(assets.Sounds, runtime.Log, typeof(DesktopHost).Assembly);
         var touring = command.Tour is not null;
         var capturing = command.ScreenshotPath is not null;
         // A recording is only worth keeping on a fixed clock.

@@ -10,9 +10,9 @@ public class CodeWarmUpTests
     [Fact]
     public void AMethodCompiledAheadCompilesNothingAtItsFirstCallAndWhatCannotBeIsLeft()
     {
-        // Fresh: Twice and its constructor; Shape: its constructor. The generic, abstract and native methods, and the
-        // generic type, are left to their first call, without a failure.
-        Assert.Equal(3, CodeWarmUp.Compile([typeof(Fresh), typeof(Shape), typeof(Generic<>), typeof(Native)]));
+        // Fresh: Twice and its constructor; Shape: its constructor; Native: the callback native code calls. The generic,
+        // abstract and imported methods, and the generic type, are left to their first call, without a failure.
+        Assert.Equal(4, CodeWarmUp.Compile([typeof(Fresh), typeof(Shape), typeof(Generic<>), typeof(Native)]));
 
         var fresh = new Fresh();
         var before = JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -45,5 +45,8 @@ public class CodeWarmUpTests
     {
         [DllImport("libc", EntryPoint = "getpid")]
         public static extern int ProcessId();
+
+        [UnmanagedCallersOnly]
+        public static int Called() => 1;
     }
 }
