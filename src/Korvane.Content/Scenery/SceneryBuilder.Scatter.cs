@@ -19,9 +19,9 @@ public static partial class SceneryBuilder
     public static void Scatter(Runtime runtime, PropKit kit, LevelData level, IReadOnlyList<Vector3> route, NavMeshQuery? walkable, RandomSource random)
     {
         var root = runtime.CreateObject("Scenery");
-        // A few thousand spots a level are each checked against the whole route, in the frame the level loads: flat
-        // points in an array, compared squared, keep that cheap.
-        var flatRoute = route.Select(p => new Vector2(p.X, p.Z)).ToArray();
+        // A few thousand spots a level are each checked against the whole route, in the frame the level loads: an array,
+        // compared squared, keeps that cheap.
+        var routePoints = route.ToArray();
         var taken = level.Props.Select(p => (p.Position, PropCatalogue.Footprint(p.Kind) * p.Scale)).ToList();
         var preset = kit.Preset;
         var total = preset.Scatter.Sum(s => s.Weight);
@@ -43,7 +43,7 @@ public static partial class SceneryBuilder
                 var pos = a + dir * (d + random.Range(-ScatterJitter, ScatterJitter)) + side * (s * random.Range(near, near + 3.2f));
                 pos.Y = 0f;
                 var footprint = PropCatalogue.Footprint(kind) * scale;
-                if (!Clear(pos, footprint, flatRoute, walkable, taken)) continue;
+                if (!Clear(pos, footprint, routePoints, walkable, taken)) continue;
                 taken.Add((pos, footprint));
                 var yaw = kind is "house" or "fence" ? MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI + (random.Value < 0.5f ? 0f : 90f) : random.Range(0f, 360f);
                 PropCatalogue.Build(runtime, kit, new PropData(kind, pos, yaw, scale), root.Transform);
@@ -62,13 +62,12 @@ public static partial class SceneryBuilder
         return preset.Scatter[^1].Kind;
     }
 
-    private static bool Clear(Vector3 pos, float footprint, Vector2[] route, NavMeshQuery? walkable, List<(Vector3 Position, float Radius)> taken)
+    private static bool Clear(Vector3 pos, float footprint, Vector3[] route, NavMeshQuery? walkable, List<(Vector3 Position, float Radius)> taken)
     {
-        var at = new Vector2(pos.X, pos.Z);
         var offPath = ScatterNear - 0.8f + footprint;
         offPath *= offPath;
         foreach (var p in route)
-            if (Vector2.DistanceSquared(p, at) < offPath) return false;
+            if (FlatSquared(p - pos) < offPath) return false;
         foreach (var (p, r) in taken)
         {
             var apart = r + footprint;
