@@ -7,6 +7,7 @@ using Engine.Raylib.Hosting;
 using Engine.Rendering;
 using Engine.UI;
 using Korvane.Content;
+using Korvane.UI.Pause;
 
 namespace Korvane.Desktop;
 
@@ -21,16 +22,18 @@ public sealed class ScreenTour : Script
 
     private const float Settle = 1.2f;
     private const float TourCurrency = 700;
+    private const int PausedSettleFrames = 15;
 
     [NonSerialized] private string _shot = "main";
     [NonSerialized] private string _path = "";
     [NonSerialized] private DesktopHost? _host;
     [NonSerialized] private GameAssets? _assets;
+    [NonSerialized] private PauseMenu? _pause;
 
     /// <summary>True once the picture was written and every label fit.</summary>
     public bool Succeeded { get; private set; }
 
-    public static ScreenTour Attach(DesktopHost host, GameAssets assets, string shot, string path)
+    public static ScreenTour Attach(DesktopHost host, GameAssets assets, PauseMenu pause, string shot, string path)
     {
         var runtime = host.Runtime;
         var touch = runtime.GetSystem<TouchInput>();
@@ -41,6 +44,7 @@ public sealed class ScreenTour : Script
         {
             t._host = host;
             t._assets = assets;
+            t._pause = pause;
             t._shot = shot;
             t._path = path;
         });
@@ -80,6 +84,19 @@ public sealed class ScreenTour : Script
                 yield return Wait.Until(() => Hero is { HeroFightState.CanSlash: true });
                 yield return Wait.RealSeconds(0.4f);
                 if (_shot == "slash") yield return Swipe(ui);
+                break;
+            case "pause" or "pause-settings":
+                // Over a level in play, as Escape or a lost focus would bring it up.
+                Finger.Tap(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f));
+                yield return Wait.RealSeconds(1.5f);
+                Runtime.Application.IsPaused = true;
+                // Paused frames have no length, so the waits count frames.
+                yield return Frames(PausedSettleFrames);
+                if (_shot == "pause-settings")
+                {
+                    Tap(_pause!.SettingsButton!);
+                    yield return Frames(PausedSettleFrames);
+                }
                 break;
             case "completed" or "failed":
                 Finger.Tap(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f));
@@ -135,11 +152,18 @@ public sealed class ScreenTour : Script
     private List<string> SmallControls()
     {
         var found = new List<string>();
-        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects)
+        // The scene's and those kept across loads (the pause menu, the advert and consent overlays).
+        foreach (var root in Runtime.Scenes.ActiveScene.RootObjects.Concat(Runtime.Scenes.Survivors.RootObjects))
             foreach (var s in root.GetComponentsInChildren<Selectable>())
                 if (s.RectTransform.ScreenRect is var r && MathF.Min(r.Width, r.Height) < MinControlPixels - 0.5f)
                     found.Add($"'{s.Name}' is {r.Width:0} × {r.Height:0} pixels");
         return found;
+    }
+
+    private static Wait Frames(int count)
+    {
+        var seen = 0;
+        return Wait.Until(() => ++seen > count);
     }
 
     private void Tap(Component widget) => Finger.Tap(widget.GetComponent<RectTransform>()!.ScreenRect.Center);

@@ -3,6 +3,7 @@ using Engine.Raylib.Hosting;
 using Engine.Raylib.Particles;
 using Engine.Raylib.Services;
 using Korvane.Autoplay;
+using Korvane.Content.Screens;
 using Korvane.UI.Pause;
 
 namespace Korvane.Desktop;
@@ -44,7 +45,7 @@ public static class WindowRun
             ResumeOnFocus = false,
         });
         DesktopPlatform.Attach(host, GameSetup.Advertising(runtime));
-        PauseMenu.Attach(runtime);
+        var pause = PauseMenuBuilder.Attach(runtime);
         var report = LevelReport.Attach(runtime);
         report.LevelEnded += r => Console.WriteLine(r.ToString());
         host.Closing += report.Flush;
@@ -69,7 +70,7 @@ public static class WindowRun
         }
         var recorded = RunRecording.StartIfAsked(command with { FixedFps = command.FixedFps ?? RunRecording.DefaultFramesPerSecond }, runtime);
         host.Closing += () => recorded?.Finish(host.FramesRun, runtime, Console.Out);
-        var tour = touring ? ScreenTour.Attach(host, assets, command.Tour!, command.ScreenshotPath!) : null;
+        var tour = touring ? ScreenTour.Attach(host, assets, pause, command.Tour!, command.ScreenshotPath!) : null;
         var particles = new ParticleRenderPass();
         runtime.GetSystem<DisposeOnShutdown>().Add(particles);
         host.Opened += opened => opened.Renderer!.Passes.Add(particles);

@@ -26,8 +26,8 @@ public static class SettingsPanelBuilder
 
         var close = UiParts.Button(p, "Close", "×", UiStyle.Muted, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-30, -30), UiStyle.Heading);
 
-        var sound = Switch(p, "Sound", "SOUND", new Vector2(0, 170));
-        var vibration = Switch(p, "Vibration", "VIBRATION", new Vector2(0, 0));
+        var sound = UiParts.Switch(p, "Sound", "SOUND", new Vector2(0, 170));
+        var vibration = UiParts.Switch(p, "Vibration", "VIBRATION", new Vector2(0, 0));
 
         // Either the one privacy settings link, in the middle, or the two page links above and below it.
         var links = UiParts.Element(p, "Links", new Vector2(0.5f, 0), new Vector2(800, 300), new Vector2(0, 40)).Transform;
@@ -38,22 +38,5 @@ public static class SettingsPanelBuilder
 
         root.GameObject.SetActive(false);
         return new Parts(root.GameObject, sound, vibration, privacySettings, privacyPolicy, terms, close.Button, outside);
-    }
-
-    /// <summary>A labelled row with a large switch: a grey track with the knob left while off, a green one with the knob right while on.</summary>
-    private static Toggle Switch(Transform panel, string name, string caption, Vector2 offset)
-    {
-        var row = UiParts.Image(panel, name, Color.Clear, new Vector2(0.5f), new Vector2(760, 150), offset, hits: true);
-        UiParts.Label(row.Transform, "Caption", caption, UiStyle.ButtonText, UiStyle.Text, new Vector2(0, 0.5f), new Vector2(460, 150), new Vector2(0, 0), TextAnchor.MiddleLeft, outline: false);
-        var trackSize = new Vector2(200, 110);
-        var trackAnchor = new Vector2(1, 0.5f);
-        var off = UiParts.Image(row.Transform, "Off", UiStyle.InkLight, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
-        UiParts.Circle(off.Transform, "Knob", UiStyle.Muted, 86f, new Vector2(-45, 0));
-        var on = UiParts.Image(row.Transform, "On", UiStyle.Reward, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
-        UiParts.Circle(on.Transform, "Knob", Color.White, 86f, new Vector2(45, 0));
-        var toggle = row.GameObject.AddComponent<Toggle>(t => t.Look = UiStyle.ButtonLook with { PressedScale = 0.97f });
-        toggle.OnLook = on.GameObject;
-        toggle.OffLook = off.GameObject;
-        return toggle;
     }
 }

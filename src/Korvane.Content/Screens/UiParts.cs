@@ -111,6 +111,23 @@ public static class UiParts
         return (button, label);
     }
 
+    /// <summary>A labelled row with a large switch: a grey track with the knob left while off, a green one with the knob right while on.</summary>
+    public static Toggle Switch(Transform panel, string name, string caption, Vector2 offset)
+    {
+        var row = UiParts.Image(panel, name, Color.Clear, new Vector2(0.5f), new Vector2(760, 150), offset, hits: true);
+        UiParts.Label(row.Transform, "Caption", caption, UiStyle.ButtonText, UiStyle.Text, new Vector2(0, 0.5f), new Vector2(540, 150), new Vector2(0, 0), TextAnchor.MiddleLeft, outline: false);
+        var trackSize = new Vector2(200, 110);
+        var trackAnchor = new Vector2(1, 0.5f);
+        var off = UiParts.Image(row.Transform, "Off", UiStyle.InkLight, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
+        UiParts.Circle(off.Transform, "Knob", UiStyle.Muted, 86f, new Vector2(-45, 0));
+        var on = UiParts.Image(row.Transform, "On", UiStyle.Reward, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
+        UiParts.Circle(on.Transform, "Knob", Color.White, 86f, new Vector2(45, 0));
+        var toggle = row.GameObject.AddComponent<Toggle>(t => t.Look = UiStyle.ButtonLook with { PressedScale = 0.97f });
+        toggle.OnLook = on.GameObject;
+        toggle.OffLook = off.GameObject;
+        return toggle;
+    }
+
     /// <summary>The currency pill: an ink capsule with a coin at the left and the amount; returns the amount and the coin.</summary>
     public static (Label Amount, Transform Coin) CurrencyPill(Transform parent, Vector2 anchor, Vector2 offset)
     {

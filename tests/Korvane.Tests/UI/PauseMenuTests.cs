@@ -4,6 +4,7 @@ using Engine.Testing;
 using Engine.UI;
 using Korvane.Content;
 using Korvane.Tests.Fixtures;
+using Korvane.Content.Screens;
 using Korvane.UI.Pause;
 
 namespace Korvane.Tests.UI;
@@ -15,7 +16,7 @@ public class PauseMenuTests
         var host = HeadlessHost.ForTests(dataDirectory: dataDirectory);
         GameContent.Register(host.Runtime);
         host.Runtime.Scenes.LoadScene("Launch");
-        var menu = PauseMenu.Attach(host.Runtime);
+        var menu = PauseMenuBuilder.Attach(host.Runtime);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveSceneName == "Level0", 2f));
         host.RunFrame();
         return (host, menu);

@@ -9,6 +9,7 @@ internal static class ConsentDialogs
     private static readonly Vector2 SettingsSize = new(640, 820);
     private static readonly Vector2 PageSize = new(640, 900);
     private static readonly Vector2 PromptSize = new(620, 620);
+    private const float ToggleRowHeight = 104f;
     private const float ButtonGap = 112f;
 
     public sealed record Settings(Canvas Canvas, Toggle Analytics, Button Policy, Button Terms, Button Done);
@@ -28,7 +29,8 @@ internal static class ConsentDialogs
 
         var toggle = UiFactory.CreateToggle(panel, "Analytics", "Share play statistics", analyticsAllowed,
             ServicePalette.Quiet, ServicePalette.Accent, ServicePalette.Text);
-        toggle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SettingsSize.X - 2 * ServiceDialog.Margin, 64), new Vector2(0, -330));
+        // The whole row takes the tap, tall enough for a finger on the smallest window; the box stays where it was.
+        toggle.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(SettingsSize.X - 2 * ServiceDialog.Margin, ToggleRowHeight), new Vector2(0, -310));
 
         var policy = ServiceDialog.Button(panel, "Policy", "PRIVACY POLICY", ServicePalette.Quiet, 80 + 2 * ButtonGap, 420);
         var terms = ServiceDialog.Button(panel, "Terms", "TERMS OF USE", ServicePalette.Quiet, 80 + ButtonGap, 420);

@@ -5,35 +5,42 @@ namespace Korvane.UI.Pause;
 
 /// <summary>
 /// The small menu shown while the game is paused (Escape, or the window losing focus): resume, settings, quit.
-/// Quitting saves at once and asks nothing. Built once, kept across level loads, above everything else on screen,
-/// an advert or a consent dialog included, since nothing else moves while it shows. Main thread.
+/// Quitting saves at once and asks nothing. Built once (its look comes from the game's screens), kept across level
+/// loads, above everything else on screen, an advert or a consent dialog included, since nothing else moves while
+/// it shows. Main thread.
 /// </summary>
-public sealed partial class PauseMenu : Script
+public sealed class PauseMenu : Script
 {
     /// <summary>Above the game's canvases and the advertising and consent overlays.</summary>
     public const int SortOrder = 1100;
 
-    [NonSerialized] private Canvas? _canvas;
-    [NonSerialized] private GameObject? _main;
-    [NonSerialized] private GameObject? _settings;
-
-    public static PauseMenu Attach(Runtime runtime)
-    {
-        var go = runtime.CreateObject("Pause Menu");
-        runtime.Scenes.KeepAcrossLoads(go);
-        return go.AddComponent<PauseMenu>();
-    }
+    // Set by the builder.
+    [NonSerialized] internal Canvas? _canvas;
+    [NonSerialized] internal GameObject? _main;
+    [NonSerialized] internal GameObject? _settings;
+    [NonSerialized] internal Toggle? _sound;
+    [NonSerialized] internal Toggle? _vibration;
+    [NonSerialized] internal Toggle? _reduceMotion;
+    [NonSerialized] internal Button? _backButton;
 
     /// <summary>Whether the menu is on screen.</summary>
     public bool IsShowing => _canvas is not null && _canvas.GameObject.ActiveSelf;
 
-    public Button? ResumeButton { get; private set; }
-    public Button? SettingsButton { get; private set; }
-    public Button? QuitButton { get; private set; }
+    public Button? ResumeButton { get; internal set; }
+    public Button? SettingsButton { get; internal set; }
+    public Button? QuitButton { get; internal set; }
+
+    private static Settings? GameSettings => GameManager.Instance?.Settings;
 
     protected override void Awake()
     {
-        Build();
+        if (ResumeButton is not null) ResumeButton.Click += Resume;
+        if (SettingsButton is not null) SettingsButton.Click += () => ShowPage(settings: true);
+        if (QuitButton is not null) QuitButton.Click += Quit;
+        if (_backButton is not null) _backButton.Click += () => ShowPage(settings: false);
+        if (_sound is not null) _sound.ValueChanged += on => { if (GameSettings is { } s) s.IsSoundEffectOn = on; };
+        if (_vibration is not null) _vibration.ValueChanged += on => { if (GameSettings is { } s) s.IsVibrationOn = on; };
+        if (_reduceMotion is not null) _reduceMotion.ValueChanged += on => { if (GameSettings is { } s) s.IsReduceMotionOn = on; };
         Runtime.Application.PausedChanged += OnPausedChanged;
         OnPausedChanged(Runtime.Application.IsPaused);
     }
@@ -61,5 +68,13 @@ public sealed partial class PauseMenu : Script
         _main?.SetActive(!settings);
         _settings?.SetActive(settings);
         if (settings) RefreshToggles();
+    }
+
+    private void RefreshToggles()
+    {
+        if (GameSettings is not { } s) return;
+        _sound?.SetIsOnWithoutNotify(s.IsSoundEffectOn);
+        _vibration?.SetIsOnWithoutNotify(s.IsVibrationOn);
+        _reduceMotion?.SetIsOnWithoutNotify(s.IsReduceMotionOn);
     }
 }
