@@ -29,8 +29,8 @@ public static class CommandLine
           --record FILE       write the seed and every finger event of this run to FILE
           --replay FILE       play back a recording made with --record (needs no mouse)
           --tour SCREEN       with --screenshot: bring up one screen (main, settings, privacy, inventory,
-                              gaming, slash, completed, failed, pause, pause-settings), check its
-                              labels fit, save it, then exit
+                              gaming, slash, completed, failed, advert, pause, pause-settings),
+                              check its labels fit, save it, then exit
           --level FILE        play this level file only
           --watch             with --level: rebuild the level whenever the file changes
           --validate-levels [FILE...]
@@ -133,7 +133,7 @@ public static class CommandLine
     }
 
     /// <summary>The screens <c>--tour</c> can bring up.</summary>
-    public static readonly string[] TourShots = ["main", "settings", "privacy", "inventory", "gaming", "slash", "completed", "failed", "pause", "pause-settings"];
+    public static readonly string[] TourShots = ["main", "settings", "privacy", "inventory", "gaming", "slash", "completed", "failed", "advert", "pause", "pause-settings"];
 
     private static (DesktopCommand?, string?) Fail(string message) => (null, message);
 

@@ -23,6 +23,7 @@ public sealed class ScreenTour : Script
     private const float Settle = 1.2f;
     private const float TourCurrency = 700;
     private const int PausedSettleFrames = 15;
+    private const float AdvertSettle = 6f;
 
     [NonSerialized] private string _shot = "main";
     [NonSerialized] private string _path = "";
@@ -98,18 +99,22 @@ public sealed class ScreenTour : Script
                     yield return Frames(PausedSettleFrames);
                 }
                 break;
-            case "completed" or "failed":
+            case "completed" or "failed" or "advert":
                 Finger.Tap(new Vector2(Runtime.Screen.Width / 2f, Runtime.Screen.Height * 0.4f));
                 yield return Wait.RealSeconds(1.5f);
                 var hero = Hero!;
-                if (_shot == "completed") hero.ChangeState(hero.HeroCompleteState);
+                if (_shot != "failed") hero.ChangeState(hero.HeroCompleteState);
                 else
                 {
                     GameManager.SendMessage(new HostageDeathMessage());
                     hero.ChangeState(hero.HeroFailState);
                 }
                 yield return Wait.Until(() => ui.CurrentState != ui.GamingState);
-                yield return Wait.Seconds(_shot == "completed" ? 3.8f : 2.3f);
+                yield return Wait.Seconds(_shot == "failed" ? 2.3f : 3.8f);
+                if (_shot != "advert") break;
+                // The rewarded video the completed screen offers, run to its end so that its close button shows.
+                Tap(ui._completedView!.VideoButton!);
+                yield return Wait.RealSeconds(AdvertSettle);
                 break;
         }
         Check();

@@ -64,7 +64,8 @@ public sealed class CompletedViewState : IState, IVideoButtonState
         AdService.ShowRewardedVideo(_completedView.Runtime, "moreCoins", rewarded =>
         {
             if (rewarded) GiveRewardWithMultipleReward();
-            else _completedView.VideoButton?.SetState(this);
+            // Not when the game is shutting down and the screen with it.
+            else if (_completedView.GameObject.ActiveInHierarchy) _completedView.VideoButton?.SetState(this);
         });
     }
 

@@ -64,11 +64,14 @@ public class AdvertisingTests
         Assert.Equal(ready, ads.IsInterstitialReady());
     }
 
+    /// <summary>Closed by its button, or lost with the game that shuts down: the same rule either way.</summary>
     [Theory]
-    [InlineData(5.1f, true)]
-    [InlineData(4.0f, false)]
-    [InlineData(0.5f, false)]
-    public void TheRewardNeedsTheWholeVideo(float watchSeconds, bool rewarded)
+    [InlineData(5.1f, false, true)]
+    [InlineData(4.0f, false, false)]
+    [InlineData(0.5f, false, false)]
+    [InlineData(5.1f, true, true)]
+    [InlineData(4.0f, true, false)]
+    public void TheRewardNeedsTheWholeVideo(float watchSeconds, bool shutDown, bool rewarded)
     {
         var (host, ads) = Make();
         using var _ = host;
@@ -77,7 +80,8 @@ public class AdvertisingTests
         ads.ShowRewardedVideo("moreCoins", results.Add);
         host.RunSeconds(watchSeconds);
         Assert.Empty(results);
-        host.Tap(CloseButtonCentre(ads));
+        if (shutDown) host.Runtime.DestroyImmediate(ads.CloseButton!.Transform.Root.GameObject);
+        else host.Tap(CloseButtonCentre(ads));
         host.RunSeconds(1f);
         Assert.Equal([rewarded], results);
         Assert.False(ads.IsShowing);

@@ -11,6 +11,9 @@ internal sealed class AdOverlay
     private const float CountdownSize = 72f;
     private const float DoneSize = 48f;
 
+    /// <summary>Tall enough for a finger on the smallest window.</summary>
+    private static readonly Vector2 CloseSize = new(220, 104);
+
     private AdOverlay(Canvas canvas, Label countdown, Label note, Image progress, Button close, GroupFader closeFader)
     {
         Canvas = canvas;
@@ -53,7 +56,7 @@ internal sealed class AdOverlay
         note.RaycastTarget = false;
 
         var close = UiFactory.CreateButton(root, "Close", "CLOSE", ServicePalette.Quiet);
-        close.RectTransform.Place(Vector2.One, Vector2.One, new Vector2(200, 80), new Vector2(-ServiceDialog.Margin, -ServiceDialog.Margin));
+        close.RectTransform.Place(Vector2.One, Vector2.One, CloseSize, new Vector2(-ServiceDialog.Margin, -ServiceDialog.Margin));
         var fader = close.GameObject.AddComponent<GroupFader>();
         return new AdOverlay(canvas, countdown, note, progress, close, fader);
     }

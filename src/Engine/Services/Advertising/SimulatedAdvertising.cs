@@ -114,9 +114,13 @@ public sealed class SimulatedAdvertising : IAdvertising
         if (Options.CloseWhenFinished && show.Elapsed >= show.Duration) End(show, true);
     }
 
+    /// <summary>
+    /// The overlay went with the game (it is kept across loads, so only a shutdown takes it): a video that had run
+    /// its time was watched, as if closed then; its overlay said the reward was earned.
+    /// </summary>
     internal void OverlayLost()
     {
-        if (_show is { } show) End(show, false);
+        if (_show is { } show) End(show, show.Elapsed >= show.Duration);
     }
 
     private void End(Show show, bool watched)
