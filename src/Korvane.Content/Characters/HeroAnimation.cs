@@ -7,7 +7,7 @@ namespace Korvane.Content.Characters;
 
 /// <summary>
 /// The hero's controller: idle and run on "Forward", a sword stance blended over "SlashX"/"SlashY" while "Slash"
-/// is true, and "Victory", "Defeat" and "Death" from any state.
+/// is true, and "Victory", "Defeat" and "Death" from any state (onto his right side while "FallRight" is true).
 /// </summary>
 public static class HeroAnimation
 {
@@ -15,6 +15,7 @@ public static class HeroAnimation
     public const string VictoryState = "Victory";
     public const string DefeatState = "Defeat";
     public const string DeathState = HumanoidAnimation.DeathState;
+    public const string DeathRightState = "Death right";
 
     /// <summary>Seconds of one run cycle (two strides) at <see cref="GameTuning.RunSpeed"/>.</summary>
     private const float RunCycle = 0.62f;
@@ -33,6 +34,7 @@ public static class HeroAnimation
         controller.AddTrigger(HeroParameters.Victory);
         controller.AddTrigger(HeroParameters.Defeat);
         controller.AddTrigger(HeroParameters.Death);
+        controller.AddBool(HeroParameters.FallRight);
         var layer = controller.BaseLayer;
         var locomotion = layer.AddState(HumanoidAnimation.LocomotionState, new BlendTree("Idle to run", BlendTreeType.Simple1D, HeroParameters.Forward)
             .AddChild(clips.Idle(), 0f)
@@ -45,14 +47,17 @@ public static class HeroAnimation
         var victory = layer.AddState(VictoryState, clips.Cheer());
         var defeat = layer.AddState(DefeatState,
             clips.Clip("Defeat", loop: false, (0f, HumanoidPoses.Idle), (0.5f, HumanoidPoses.DeathKneel), (1f, Defeat)));
-        var death = layer.AddState(DeathState,
-            clips.Clip("Death", loop: false, (0f, Struck), (0.25f, Struck), (0.65f, Crumple), (1.15f, FallenOnSide), (1.4f, FallenOnSide)));
+        var death = layer.AddState(DeathState, Death(clips, "Death", mirrored: false));
+        var deathRight = layer.AddState(DeathRightState, Death(clips, "Death right", mirrored: true));
         layer.DefaultState = locomotion;
         locomotion.AddTransition(slash).AddCondition(AnimatorConditionMode.True, HeroParameters.Slash).WithDuration(StanceFade);
         slash.AddTransition(locomotion).AddCondition(AnimatorConditionMode.False, HeroParameters.Slash).WithDuration(StanceFade * 2f);
         layer.AddAnyStateTransition(victory).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Victory).WithDuration(EndFade);
         layer.AddAnyStateTransition(defeat).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Defeat).WithDuration(EndFade);
-        layer.AddAnyStateTransition(death).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Death).WithDuration(EndFade);
+        layer.AddAnyStateTransition(death).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Death)
+            .AddCondition(AnimatorConditionMode.False, HeroParameters.FallRight).WithDuration(EndFade);
+        layer.AddAnyStateTransition(deathRight).AddCondition(AnimatorConditionMode.Trigger, HeroParameters.Death)
+            .AddCondition(AnimatorConditionMode.True, HeroParameters.FallRight).WithDuration(EndFade);
         return controller;
     }
 
@@ -61,6 +66,14 @@ public static class HeroAnimation
         var q = RunCycle / 4f;
         return clips.Clip("Run", loop: true,
             (0f, RunContact), (q, RunFlight), (2f * q, RunContact.Mirrored()), (3f * q, RunFlight.Mirrored()), (RunCycle, RunContact));
+    }
+
+    /// <summary>Struck, crumpling and down on his left side, or, mirrored, on his right.</summary>
+    private static AnimationClip Death(HumanoidClips clips, string name, bool mirrored)
+    {
+        HumanoidPose Side(HumanoidPose pose) => mirrored ? pose.Mirrored() : pose;
+        return clips.Clip(name, loop: false,
+            (0f, Side(Struck)), (0.25f, Side(Struck)), (0.65f, Side(Crumple)), (1.15f, Side(FallenOnSide)), (1.4f, Side(FallenOnSide)));
     }
 
     private static AnimationClip Hold(HumanoidClips clips, string name, HumanoidPose pose) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Cameras;
@@ -94,6 +95,13 @@ public sealed class HeroController : StateMachine
 
     protected override void OnTriggerEnter(Collider other) => TriggerEnter?.Invoke(other);
 
-    /// <summary>Called by an attacking enemy when its blow lands.</summary>
-    public void AttackedByEnemy() => BeAttacked?.Invoke();
+    /// <summary>Where the last blow that landed came from (world space), when the attacker said so.</summary>
+    public Vector3? LastBlowFrom { get; private set; }
+
+    /// <summary>Called by an attacking enemy when its blow lands; <paramref name="from"/> is where the blow came from.</summary>
+    public void AttackedByEnemy(Vector3? from = null)
+    {
+        LastBlowFrom = from;
+        BeAttacked?.Invoke();
+    }
 }

@@ -18,7 +18,11 @@ public abstract class HeroOutcomeState(string trigger, bool isSuccess) : HeroSta
         base.OnStateEnter(stateMachine);
         var hero = _hero!;
         if (hero.EquipmentHelper is { } equipment) PutSwordAway(hero, equipment);
-        hero.Animator?.SetTrigger(_hashTrigger);
+        if (hero.Animator is { } animator)
+        {
+            PrepareOutcomePose(hero, animator);
+            animator.SetTrigger(_hashTrigger);
+        }
         GameManager.SendMessage(new GameOverMessage(isSuccess));
         if (hero.CameraRig is { } rig) rig.SwitchCamera(OutcomeCamera(rig));
         if (hero.SlowMotion is { } slowMotion) RestoreNormalTime(slowMotion);
@@ -27,6 +31,11 @@ public abstract class HeroOutcomeState(string trigger, bool isSuccess) : HeroSta
         else Analytics?.MissionFailed(id, parameters);
         hero.PathFollower?.Stop();
         GameManager.Haptic(isSuccess ? HapticType.Success : HapticType.Failure);
+    }
+
+    /// <summary>Sets what the outcome's pose depends on, before its trigger; nothing by default.</summary>
+    protected virtual void PrepareOutcomePose(HeroController hero, Animator animator)
+    {
     }
 
     /// <summary>The outcome's sword: hidden by default.</summary>

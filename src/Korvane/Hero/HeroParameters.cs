@@ -19,4 +19,7 @@ public static class HeroParameters
     public const string Victory = "Victory";
     public const string Defeat = "Defeat";
     public const string Death = HumanoidAnimation.DeathParameter;
+
+    /// <summary>Bool, optional: the struck-down hero falls onto his right side instead of his left.</summary>
+    public const string FallRight = "FallRight";
 }

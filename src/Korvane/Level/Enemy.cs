@@ -12,6 +12,9 @@ namespace Korvane;
 public sealed class Enemy : Script, ISliceable, IProgressElement, ILevelNodePlayHandler
 {
     private float _attackDistance = 1f;
+
+    /// <summary>How far right of its centre an enemy holds its weapon, metres.</summary>
+    private const float WeaponHandSide = 0.3f;
     [NonSerialized] private NavAgentCharacter? _character;
     [NonSerialized] private SliceableRagdoll? _sliceableRagdoll;
     [NonSerialized] private HeroController? _hero;
@@ -70,8 +73,8 @@ public sealed class Enemy : Script, ISliceable, IProgressElement, ILevelNodePlay
         if (message is GameOverMessage { IsSuccess: false } && _hero is not null && _isAlive) _character?.Cheer();
     }
 
-    /// <summary>The blow lands; called by the attack clip's event.</summary>
-    public void HitTarget() => _hero?.AttackedByEnemy();
+    /// <summary>The blow lands; called by the attack clip's event. It comes from the weapon in the right hand.</summary>
+    public void HitTarget() => _hero?.AttackedByEnemy(Transform.Position + Transform.Right * WeaponHandSide);
 
     public void Slice(SliceAction sliceAction, Action<SliceResult>? callBack)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
 using Korvane.Content;
@@ -58,8 +59,9 @@ public class LevelPlayTests
         Assert.Equal(1, GameManager.LevelHandler!.Level);
     }
 
+    /// <summary>The first stop's enemy strikes from the front with its right hand, so from his left.</summary>
     [Fact]
-    public void TheBlowThatKillsTheHeroKnocksHisSwordToTheGroundBesideHim()
+    public void TheBlowThatKillsTheHeroThrowsHimAwayFromItAndHisSwordToTheGroundOnHisOtherSide()
     {
         using var run = new LevelRun(LevelRun.Validated("01-first-cut.json").Level!);
         var equipment = run.Hero.EquipmentHelper!;
@@ -72,6 +74,12 @@ public class LevelPlayTests
         var hero = run.Hero.Transform.Position;
         Assert.True(box.Max.Y - hero.Y < 0.2f, $"the sword rests up to {box.Max.Y - hero.Y:0.00} above the ground"); // flat, not on its point
         Assert.InRange(Vector3.Distance(box.Center with { Y = 0 }, hero with { Y = 0 }), 0.2f, 3f);
+
+        var right = run.Hero.Transform.Right;
+        Assert.True(run.Hero.LastBlowFrom is { } from && Vector3.Dot(from - hero, right) < 0f, $"the blow came from {run.Hero.LastBlowFrom}");
+        var head = run.Hero.GetComponentInChildren<HumanoidRig>()!.GetBone(HumanBone.Head)!.Position;
+        Assert.True(Vector3.Dot(head - hero, right) > 0.5f, $"his head lies at {head}, he stood at {hero}"); // on his right side
+        Assert.True(Vector3.Dot(box.Center - hero, right) < 0f, $"the sword lies at {box.Center}");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Hosting;
@@ -24,14 +25,17 @@ public class HeroAnimationTests
         return (host, root.GetComponent<Animator>()!, rig);
     }
 
-    [Fact]
-    public void StruckDownTheHeroEndsLyingAcrossHisFacing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StruckDownTheHeroEndsLyingAcrossHisFacingOnTheSideAsked(bool fallRight)
     {
         // The camera looks along his facing from behind: a body lying along it read as one still standing.
         var (host, animator, rig) = Rigged();
         using var _ = host;
         animator.SetBool(HeroParameters.Slash, true);
         host.RunSeconds(0.3f);
+        animator.SetBool(HeroParameters.FallRight, fallRight);
         animator.SetTrigger(HeroParameters.Death);
         host.RunSeconds(2f);
         var head = rig.GetBone(HumanBone.Head)!.Position;
@@ -39,6 +43,8 @@ public class HeroAnimationTests
         var along = head - feet;
         Assert.True(head.Y < 0.45f && feet.Y < 0.45f, $"head {head}, feet {feet}");
         Assert.True(MathF.Abs(along.X) > 1.2f && MathF.Abs(along.X) > 3f * MathF.Abs(along.Z), $"head {head}, feet {feet}");
+        var right = rig.GetBone(HumanBone.Hips)!.Root.Right;
+        Assert.True(Vector3.Dot(along, right) > 0f == fallRight, $"head {head}, feet {feet}, his right {right}");
     }
 
     [Fact]
