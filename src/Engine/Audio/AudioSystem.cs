@@ -4,9 +4,17 @@ namespace Engine.Audio;
 /// The listener side of audio: the master volume every voice is multiplied by, the backend the voices go to,
 /// and the book-keeping that keeps playing voices in step with their sources' volume and pitch.
 /// Main thread only.
+/// <para>
+/// Plays of one clip that start in the same frame share the loudness of one: copies that start together add up
+/// sample for sample, so the cuts of one slash across a crowd drove the mix far past full scale. At most
+/// <see cref="MaxStartsTogether"/> of them play, each at its volume divided by their number.
+/// </para>
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <summary>How many plays of one clip may start in one frame; later ones in that frame are not played.</summary>
+    public const int MaxStartsTogether = 3;
+
     private readonly List<Voice> _voices = [];
     private float _masterVolume = 1f;
     private IAudioBackend _backend = new RecordingAudioBackend();
@@ -61,10 +69,34 @@ public sealed class AudioSystem : EngineSystem
         if (clip is null || clip.FrameCount == 0) return;
         var s = ClampVolume(scale);
         var p = AudioSource.ClampPitch(pitch);
-        var volume = Effective(source, s);
+        var frame = Runtime.Time.FrameCount;
+        var together = StartedWith(clip, frame) + 1;
+        if (together > MaxStartsTogether) return;
+        var share = 1f / together;
+        var volume = Effective(source, s * share);
         var id = _backend.Play(clip, volume, p, loop);
         if (id <= 0) return;
-        _voices.Add(new Voice { Id = id, Source = source, Scale = s, Main = main, SentVolume = volume, SentPitch = p });
+        if (together > 1) Share(clip, frame, share);
+        _voices.Add(new Voice { Id = id, Source = source, Clip = clip, Frame = frame, Scale = s, Share = share, Main = main, SentVolume = volume, SentPitch = p });
+    }
+
+    private int StartedWith(AudioClip clip, int frame)
+    {
+        var n = 0;
+        foreach (var v in _voices)
+            if (v.Frame == frame && ReferenceEquals(v.Clip, clip)) n++;
+        return n;
+    }
+
+    /// <summary>Quietens the voices of <paramref name="clip"/> started this frame to their new share; none has sounded yet.</summary>
+    private void Share(AudioClip clip, int frame, float share)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Frame != frame || !ReferenceEquals(v.Clip, clip)) continue;
+            v.Share = share;
+            _backend.SetVolume(v.Id, v.SentVolume = Effective(v.Source, v.Scale * share));
+        }
     }
 
     internal void Stop(AudioSource source, bool onlyMain)
@@ -96,7 +128,7 @@ public sealed class AudioSystem : EngineSystem
                 _voices.RemoveAt(i);
                 continue;
             }
-            var volume = Effective(v.Source, v.Scale);
+            var volume = Effective(v.Source, v.Scale * v.Share);
             if (volume != v.SentVolume) _backend.SetVolume(v.Id, v.SentVolume = volume);
             var pitch = v.Source is null ? v.SentPitch : AudioSource.ClampPitch(v.Source.Pitch);
             if (pitch != v.SentPitch) _backend.SetPitch(v.Id, v.SentPitch = pitch);
@@ -114,7 +146,10 @@ public sealed class AudioSystem : EngineSystem
     {
         public int Id;
         public AudioSource? Source;
+        public AudioClip? Clip;
+        public int Frame;
         public float Scale;
+        public float Share = 1f;
         public bool Main;
         public float SentVolume;
         public float SentPitch;

@@ -11,6 +11,7 @@ public class AudioSourceTests : IDisposable
 
     // 0.5 s of a quiet tone: 30 frames at the host's 1/60 s.
     private readonly AudioClip _clip = new("tone", Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 0.05f) * 0.5f).ToArray());
+    private readonly AudioClip _other = new("other tone", Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 0.07f) * 0.5f).ToArray());
 
     public AudioSourceTests()
     {
@@ -63,8 +64,9 @@ public class AudioSourceTests : IDisposable
     {
         var s = Source(x => x.Volume = 0.5f);
         s.Play();
-        s.PlayOneShot(_clip, 0.5f);
-        s.PlayOneShot(_clip, 2f);
+        s.PlayOneShot(_other, 0.5f);
+        _host.RunFrame();
+        s.PlayOneShot(_other, 2f);
         Assert.Equal([0.5f, 0.25f, 0.5f], _backend.Plays.Select(p => p.Volume));
 
         _audio.MasterVolume = 0.5f;
@@ -76,6 +78,26 @@ public class AudioSourceTests : IDisposable
         s.Play(); // restarts the clip, keeps the one-shots
         Assert.Equal([1], _backend.Stopped);
         Assert.Equal(3, _backend.PlayingCount);
+    }
+
+    [Fact]
+    public void PlaysOfOneClipStartedTogetherShareOneLoudnessAndTheSurplusIsNotPlayed()
+    {
+        var sources = Enumerable.Range(0, AudioSystem.MaxStartsTogether + 2).Select(_ => Source(x => x.Volume = 0.9f)).ToList();
+        _audio.PlayOneShot(_other, 0.9f);
+        foreach (var s in sources) s.Play();
+        var n = AudioSystem.MaxStartsTogether;
+        Assert.Equal(n + 1, _backend.PlayingCount);
+        Assert.Equal(0.9f, _backend.VolumeOf(1)); // another clip: untouched
+        var together = _backend.Plays.Skip(1).Select(p => _backend.VolumeOf(p.Voice)).ToList();
+        Assert.All(together, v => Assert.Equal(0.9f / n, v, 5));
+        Assert.False(sources[^1].IsPlaying);
+
+        // Shares hold as the voices play on, and a play a frame later is a new start of its own.
+        _host.RunFrame();
+        Assert.All(together.Select((_, i) => _backend.VolumeOf(i + 2)), v => Assert.Equal(0.9f / n, v, 5));
+        sources[^1].Play();
+        Assert.Equal(0.9f, _backend.VolumeOf(_backend.Plays[^1].Voice));
     }
 
     [Fact]

@@ -38,7 +38,12 @@ public class EffectTests
         body.Transform.Position = new Vector3(0, 1f, 0);
         body.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.2f, 1.2f, 1.2f));
         var blood = BloodBuilder.Prefab(rt, sounds);
-        for (var i = 0; i < 6; i++) rt.Instantiate(blood, new Vector3(0, 1.7f, 0), Quaternion.Identity);
+        // A frame apart, so each sounds on its own (bursts of one frame share one cut's loudness).
+        for (var i = 0; i < 6; i++)
+        {
+            rt.Instantiate(blood, new Vector3(0, 1.7f, 0), Quaternion.Identity);
+            host.RunFrame();
+        }
         host.RunSeconds(2f);
 
         var stains = rt.Scenes.ActiveScene.RootObjects.Where(o => o.Name.StartsWith("Blood Stain", StringComparison.Ordinal)).ToList();
