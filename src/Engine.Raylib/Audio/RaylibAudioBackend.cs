@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Rl = Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -7,11 +9,19 @@ namespace Engine.Raylib.Audio;
 /// <summary>
 /// Plays voices on the sound card through raylib. Each clip becomes one raylib sound the first time it plays;
 /// overlapping plays of a clip use aliases of it. A machine without an audio device plays silently (one info
-/// line) with the same timing as the headless recorder, so game logic that waits on sounds still runs.
-/// Window thread only.
+/// line) with the same timing as the headless recorder, so game logic that waits on sounds still runs. The mixed
+/// output passes a <see cref="MixLimiter"/> on its way to the card. Window thread only (the limiter runs on
+/// raylib's audio thread).
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
+    // raylib opens the device in stereo, 32-bit float, at the card's own rate (48 kHz on most).
+    private const int DeviceChannels = 2;
+    private const int DeviceSampleRate = 48000;
+
+    // One device a process, so one limiter; only the audio thread touches it once it is attached.
+    private static MixLimiter? _limiter;
+
     private readonly Dictionary<AudioClip, Rl.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioClip, Stack<Rl.Sound>> _spareAliases = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
@@ -38,7 +48,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var ready = IsAudioDeviceReady();
         if (!ready) log.Info("No audio device is available; the game runs silently.");
+        else
+        {
+            _limiter = new MixLimiter(DeviceSampleRate);
+            AttachAudioMixedProcessor(&LimitMix);
+        }
         return new RaylibAudioBackend(log, ready);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        // Nothing may be thrown back into native code; a failure here leaves the block as it was.
+        try
+        {
+            if (_limiter is { } limiter && buffer is not null && frames <= int.MaxValue / DeviceChannels)
+                limiter.Process(new Span<float>(buffer, (int)frames * DeviceChannels), DeviceChannels);
+        }
+        catch (Exception)
+        {
+        }
     }
 
     /// <summary>False when there is no audio device and sounds only keep time.</summary>
@@ -162,7 +191,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var s in _sounds.Values)
             if (IsSoundValid(s)) UnloadSound(s);
         _sounds.Clear();
-        if (HasDevice) CloseAudioDevice();
+        if (!HasDevice) return;
+        DetachAudioMixedProcessor(&LimitMix);
+        CloseAudioDevice();
     }
 
     private sealed record Voice(AudioClip Clip, Rl.Sound Sound, bool Loop);
