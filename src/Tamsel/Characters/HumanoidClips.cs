@@ -15,6 +15,8 @@ public sealed class HumanoidClips
     private const float DeathLength = 1.3f;
     private const float StandUpLength = 1.6f;
     private const float AttackLength = 1f;
+    private const float AttackRaised = 0.3f;
+    private const float AttackChop = 0.06f;
 
     private readonly HumanoidBodyPlan _plan;
 
@@ -34,11 +36,16 @@ public sealed class HumanoidClips
             (0f, WalkContact), (q, WalkPassing), (2f * q, WalkContact.Mirrored()), (3f * q, WalkPassing.Mirrored()), (WalkCycle, WalkContact));
     }
 
-    /// <summary>A blow that calls <see cref="HumanoidAnimation.HitEvent"/> at <see cref="HumanoidAnimation.BlowTime"/>.</summary>
+    /// <summary>
+    /// A blow that calls <see cref="HumanoidAnimation.HitEvent"/> at <see cref="HumanoidAnimation.BlowTime"/>. The
+    /// weapon is held up, then comes down in a short chop that ends on the hit: swung over the whole wind-up to
+    /// blow, the blade was through its target well before the hit, which in slow motion read as a hit that lands late.
+    /// </summary>
     public AnimationClip Attack()
     {
         var clip = Clip("Attack", loop: false,
-            (0f, HumanoidPoses.Idle), (0.35f, AttackWindUp), (HumanoidAnimation.BlowTime, AttackBlow), (AttackLength, HumanoidPoses.Idle));
+            (0f, HumanoidPoses.Idle), (AttackRaised, AttackWindUp), (HumanoidAnimation.BlowTime - AttackChop, AttackWindUp),
+            (HumanoidAnimation.BlowTime, AttackBlow), (AttackLength, HumanoidPoses.Idle));
         clip.AddEvent(HumanoidAnimation.BlowTime, HumanoidAnimation.HitEvent);
         return clip;
     }

@@ -58,6 +58,33 @@ public class HumanoidAnimationTests
         Assert.Empty(host.Runtime.Log.Captured);
     }
 
+    /// <summary>In slow motion a blow swung over its whole wind-up was through its target well before the hit.</summary>
+    [Fact]
+    public void TheBlowIsAShortChopFromTheRaisedWeaponThatEndsOnTheHit()
+    {
+        using var host = HeadlessHost.ForTests();
+        var root = host.Runtime.CreateObject("figure");
+        var rig = HumanoidRigBuilder.Build(root);
+        var hits = root.AddComponent<HitCounter>();
+        var animator = root.GetComponent<Animator>()!;
+        host.RunFrame();
+        animator.SetTrigger(HumanoidAnimation.AttackParameter);
+        var hand = rig.GetBone(HumanBone.RightHand)!;
+        var head = rig.GetBone(HumanBone.Head)!;
+        var heights = new List<float>();
+        for (var i = 0; i < 120 && hits.Hits == 0; i++)
+        {
+            host.RunFrame();
+            heights.Add(hand.Position.Y - head.Position.Y);
+        }
+        Assert.Equal(1, hits.Hits);
+        // Nearly all of the way down from the raised weapon happens in the last tenth of a second (six frames).
+        var drop = heights.Max() - heights[^1];
+        var lastTenth = heights[^7] - heights[^1];
+        Assert.True(drop > 0.5f, $"the hand comes down only {drop:0.00}");
+        Assert.True(lastTenth > 0.85f * drop, $"{lastTenth:0.00} of the {drop:0.00} down is in the last tenth of a second");
+    }
+
     [Fact]
     public void EveryClipDrivesEveryBone()
     {
