@@ -12,7 +12,6 @@ namespace Korvane.Content.Screens;
 public static class PauseMenuBuilder
 {
     private static readonly Vector2 Centre = new(0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 ButtonSize = new(600, UiStyle.ButtonHeight);
 
     /// <summary>Builds the menu, hidden, on an object that survives level loads.</summary>
@@ -27,12 +26,12 @@ public static class PauseMenuBuilder
         // Takes every touch, so nothing of the game behind can be pressed.
         UiParts.Backdrop(canvas.Transform, "Dim", UiStyle.Dim);
 
-        var main = Page(canvas.Transform, "Main", "PAUSED", new Vector2(800, 880));
+        var main = UiParts.TitledPanel(canvas.Transform, "Main", "PAUSED", new Vector2(800, 880)).Transform;
         var resume = UiParts.Button(main, "Resume", "RESUME", UiStyle.Action, Centre, ButtonSize, new Vector2(0, 80)).Button;
         var settings = UiParts.Button(main, "Settings", "SETTINGS", UiStyle.Muted, Centre, ButtonSize, new Vector2(0, -110)).Button;
         var quit = UiParts.Button(main, "Quit", "QUIT", UiStyle.Muted, Centre, ButtonSize, new Vector2(0, -300)).Button;
 
-        var page = Page(canvas.Transform, "Settings", "SETTINGS", new Vector2(900, 1000));
+        var page = UiParts.TitledPanel(canvas.Transform, "Settings", "SETTINGS", new Vector2(900, 1000)).Transform;
         var sound = UiParts.Switch(page, "Sound", "SOUND", new Vector2(0, 200));
         var vibration = UiParts.Switch(page, "Vibration", "VIBRATION", new Vector2(0, 30));
         var reduceMotion = UiParts.Switch(page, "ReduceMotion", "REDUCE MOTION", new Vector2(0, -140));
@@ -53,13 +52,5 @@ public static class PauseMenuBuilder
             m._reduceMotion = reduceMotion;
             m._backButton = back;
         });
-    }
-
-    /// <summary>A centred ink panel that takes its touches, with its title at the top.</summary>
-    private static Transform Page(Transform canvas, string name, string title, Vector2 size)
-    {
-        var panel = UiParts.Image(canvas, name, UiStyle.Ink.WithAlpha(0.96f), Centre, size, Vector2.Zero, 48f, hits: true);
-        UiParts.Label(panel.Transform, "Title", title, UiStyle.Heading, UiStyle.Text, Top, new Vector2(size.X - 100, UiParts.TextButtonHeight), new Vector2(0, -70), outline: false);
-        return panel.Transform;
     }
 }

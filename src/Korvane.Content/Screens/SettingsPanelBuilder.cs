@@ -10,7 +10,6 @@ public static class SettingsPanelBuilder
     public sealed record Parts(GameObject Root, Toggle Sound, Toggle Vibration, Button PrivacySettings, Button PrivacyPolicy,
         Button TermsOfUse, Button Close, Button Outside);
 
-    private static readonly Vector2 Centre = new(0.5f);
     private static readonly Vector2 PanelSize = new(900, 960);
 
     public static Parts Build(Transform parent)
@@ -18,11 +17,9 @@ public static class SettingsPanelBuilder
         var root = UiParts.Fill(parent, "Settings Panel");
         var outside = UiParts.Backdrop(root.Transform, "Outside", UiStyle.Dim).GameObject.AddComponent<Button>(b => b.Look = SelectableLook.Default with { Pressed = Color.White, Highlighted = Color.White });
 
-        var panel = UiParts.Image(root.Transform, "Panel", UiStyle.Ink.WithAlpha(0.96f), Centre, PanelSize, Vector2.Zero, 48f, hits: true);
+        var panel = UiParts.TitledPanel(root.Transform, "Panel", "SETTINGS", PanelSize);
         panel.GameObject.AddComponent<PopIn>();
         var p = panel.Transform;
-        var top = new Vector2(0.5f, 1f);
-        UiParts.Label(p, "Title", "SETTINGS", UiStyle.Heading, UiStyle.Text, top, new Vector2(700, UiParts.TextButtonHeight), new Vector2(0, -70), outline: false);
 
         var close = UiParts.Button(p, "Close", "×", UiStyle.Muted, new Vector2(1, 1), new Vector2(150, 150), new Vector2(-30, -30), UiStyle.Heading);
 

@@ -111,17 +111,25 @@ public static class UiParts
         return (button, label);
     }
 
+    /// <summary>A centred ink panel of <paramref name="size"/> that takes its touches, its title along the top.</summary>
+    public static Image TitledPanel(Transform parent, string name, string title, Vector2 size)
+    {
+        var panel = Image(parent, name, UiStyle.Ink.WithAlpha(0.96f), new Vector2(0.5f), size, Vector2.Zero, 48f, hits: true);
+        Label(panel.Transform, "Title", title, UiStyle.Heading, UiStyle.Text, new Vector2(0.5f, 1f), new Vector2(size.X - 200, TextButtonHeight), new Vector2(0, -70), outline: false);
+        return panel;
+    }
+
     /// <summary>A labelled row with a large switch: a grey track with the knob left while off, a green one with the knob right while on.</summary>
     public static Toggle Switch(Transform panel, string name, string caption, Vector2 offset)
     {
-        var row = UiParts.Image(panel, name, Color.Clear, new Vector2(0.5f), new Vector2(760, 150), offset, hits: true);
-        UiParts.Label(row.Transform, "Caption", caption, UiStyle.ButtonText, UiStyle.Text, new Vector2(0, 0.5f), new Vector2(540, 150), new Vector2(0, 0), TextAnchor.MiddleLeft, outline: false);
+        var row = Image(panel, name, Color.Clear, new Vector2(0.5f), new Vector2(760, 150), offset, hits: true);
+        Label(row.Transform, "Caption", caption, UiStyle.ButtonText, UiStyle.Text, new Vector2(0, 0.5f), new Vector2(540, 150), new Vector2(0, 0), TextAnchor.MiddleLeft, outline: false);
         var trackSize = new Vector2(200, 110);
         var trackAnchor = new Vector2(1, 0.5f);
-        var off = UiParts.Image(row.Transform, "Off", UiStyle.InkLight, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
-        UiParts.Circle(off.Transform, "Knob", UiStyle.Muted, 86f, new Vector2(-45, 0));
-        var on = UiParts.Image(row.Transform, "On", UiStyle.Reward, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
-        UiParts.Circle(on.Transform, "Knob", Color.White, 86f, new Vector2(45, 0));
+        var off = Image(row.Transform, "Off", UiStyle.InkLight, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
+        Circle(off.Transform, "Knob", UiStyle.Muted, 86f, new Vector2(-45, 0));
+        var on = Image(row.Transform, "On", UiStyle.Reward, trackAnchor, trackSize, Vector2.Zero, trackSize.Y / 2f);
+        Circle(on.Transform, "Knob", Color.White, 86f, new Vector2(45, 0));
         var toggle = row.GameObject.AddComponent<Toggle>(t => t.Look = UiStyle.ButtonLook with { PressedScale = 0.97f });
         toggle.OnLook = on.GameObject;
         toggle.OffLook = off.GameObject;
