@@ -64,7 +64,7 @@ public static class UiFactory
         return image.GameObject.AddComponent<Button>();
     }
 
-    /// <summary>A toggle: a box with a check mark (its <see cref="Toggle.Graphic"/>) and a caption to its right.</summary>
+    /// <summary>A toggle: a box that fills (its <see cref="Toggle.Graphic"/>) and shows a tick while on, and a caption to its right.</summary>
     public static Toggle CreateToggle(Transform parent, string name, string caption, bool isOn,
         Color boxColor, Color checkColor, Color? captionColor = null)
     {
@@ -76,9 +76,15 @@ public static class UiFactory
         var box = CreateImage(root.Transform, "Box", boxColor, ToggleBoxSize * 0.2f);
         box.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(ToggleBoxSize), Vector2.Zero);
         box.RaycastTarget = false;
-        var check = CreateImage(box.Transform, "Check", checkColor, ToggleBoxSize * 0.12f);
-        check.RectTransform.SizeDelta = new Vector2(ToggleBoxSize * 0.6f);
+        // On, the box fills with the check colour and shows a white tick: a plain filled square did not say which
+        // state it stood for.
+        var check = CreateImage(box.Transform, "Check", checkColor, ToggleBoxSize * 0.16f);
+        check.RectTransform.SizeDelta = new Vector2(ToggleBoxSize * 0.8f);
         check.RaycastTarget = false;
+        var tick = CreateElement(check.Transform, "Tick");
+        tick.SizeDelta = new Vector2(ToggleBoxSize * 0.6f);
+        TickArm(tick.Transform, "Short", new Vector2(0.2f, 0.42f), new Vector2(-0.17f, -0.05f), 45f);
+        TickArm(tick.Transform, "Long", new Vector2(0.2f, 0.8f), new Vector2(0.12f, 0.04f), -40f);
 
         var label = CreateLabel(root.Transform, "Caption", caption, ToggleBoxSize * 0.55f, captionColor ?? Color.White, TextAnchor.MiddleLeft);
         label.RectTransform.AnchorMin = Vector2.Zero;
@@ -93,6 +99,17 @@ public static class UiFactory
             t.TargetGraphic = box;
         });
         toggle.Graphic = check;
+        toggle.OnLook = tick.GameObject;
         return toggle;
+    }
+
+    /// <summary>One arm of a toggle's tick: size and offset in tick sizes, turned by <paramref name="degrees"/>.</summary>
+    private static void TickArm(Transform tick, string name, Vector2 size, Vector2 offset, float degrees)
+    {
+        var arm = CreateImage(tick, name, Color.White, ToggleBoxSize * 0.06f);
+        arm.RectTransform.SizeDelta = size * ToggleBoxSize * 0.6f;
+        arm.RectTransform.AnchoredPosition = offset * ToggleBoxSize * 0.6f;
+        arm.RectTransform.Rotation = degrees;
+        arm.RaycastTarget = false;
     }
 }

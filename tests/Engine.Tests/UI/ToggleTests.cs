@@ -39,7 +39,7 @@ public class ToggleTests
     }
 
     [Fact]
-    public void TheCheckMarkAloneHidesWhenOff()
+    public void TheFillAndTickAloneHideWhenOff()
     {
         using var ui = new UiFixture();
         var toggle = UiFactory.CreateToggle(ui.Root, "t", "", isOn: true, Color.Gray, Color.Green);
@@ -48,5 +48,8 @@ public class ToggleTests
         var off = ui.Draw().Vertices.Length;
         Assert.True(off > 0 && off < on);
         Assert.True(toggle.Graphic!.GameObject.ActiveSelf);
+        Assert.False(toggle.OnLook!.ActiveSelf);
+        toggle.IsOn = true;
+        Assert.Equal(on, ui.Draw().Vertices.Length);
     }
 }
