@@ -19,7 +19,8 @@ public sealed class Enemy : Script, ISliceable, IProgressElement, ILevelNodePlay
     [NonSerialized] private SliceableRagdoll? _sliceableRagdoll;
     [NonSerialized] private HeroController? _hero;
     [NonSerialized] private bool _isAttacking;
-    [NonSerialized] private bool _isAlive = true;
+    // Copied with the body, so the pieces of a cut enemy are defeated too: they carry switched-off copies of it.
+    private bool _isAlive = true;
 
     public event Action<IProgressElement>? Completed;
 

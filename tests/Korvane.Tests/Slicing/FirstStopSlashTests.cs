@@ -118,6 +118,22 @@ public class FirstStopSlashTests(ITestOutputHelper output)
         Assert.True(box.Max.Y - box.Min.Y < 0.25f, $"the legs stand {box.Max.Y - box.Min.Y:0.00} tall");
     }
 
+    [Fact]
+    public void TheCopiesOfACutEnemyThatItsPiecesCarryAreDefeated()
+    {
+        // Standing copies drew the demonstration's swipes and the hint's stroke to the falling pieces.
+        using var stop = new FirstStop();
+        var host = stop.Host;
+        var enemy = stop.Enemies[0];
+        var at = stop.ToScreen(enemy.Transform.Position + new Vector3(0, 1.1f, 0));
+        host.Touch().Swipe(at - new Vector2(120, 0), at + new Vector2(120, 0), SwipeSteps);
+        host.RunFrames(SwipeSteps + 1);
+        var copies = LivePieces(stop).Select(p => p.GetComponent<Enemy>()).OfType<Enemy>().ToList();
+        Assert.Equal(2, copies.Count);
+        Assert.All(copies, c => Assert.True(c.IsDefeated));
+        Assert.True(enemy.IsDefeated);
+    }
+
     /// <summary>The world box of what a piece draws.</summary>
     private static (Vector3 Min, Vector3 Max) DrawnBox(SlicedPart piece)
     {
