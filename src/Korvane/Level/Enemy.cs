@@ -46,6 +46,8 @@ public sealed class Enemy : Script, ISliceable, IProgressElement, ILevelNodePlay
 
     public void OnLevelNodePlay(HeroController hero)
     {
+        // Cut before the hero came (a long slash reaches later stops): it and its pieces' copies stay down.
+        if (!_isAlive) return;
         _isAttacking = true;
         _hero = hero;
         _character?.SetDestination(hero.Transform.Position);

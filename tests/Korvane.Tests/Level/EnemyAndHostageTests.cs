@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Slicing;
 using Korvane;
 using Korvane.Content.Characters;
 using Korvane.Content.Effects;
@@ -54,6 +55,36 @@ public class EnemyAndHostageTests
         Assert.False(enemy.IsAttacking);
         scene.Host.RunSeconds(3f);
         Assert.True(enemy.GetComponent<Animator>()!.GetCurrentStateInfo(0).IsName(HumanoidAnimation.RescuedState)); // it cheers its win
+    }
+
+    [Fact]
+    public void AnEnemyCutBeforeTheHeroArrivesLeavesPiecesThatStayDown()
+    {
+        // A long slash reaches a later stop: when the hero gets there, the stop starts its foes, and the cut one's
+        // pieces carry copies of it.
+        Enemy? enemy = null;
+        using var scene = new CombatScene(furnishFirstNode: (rt, node) =>
+        {
+            rt.CreateObject("Walkable").AddComponent<NavMeshSurface>(s =>
+                s.Areas = [new NavMeshArea([new(-6, 0, -2), new(-6, 0, 26), new(6, 0, 26), new(6, 0, -2)])]);
+            var go = rt.Instantiate(FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt, new Korvane.Content.Audio.SoundLibrary(rt.Log))), node.Transform);
+            go.Transform.Position = new Vector3(0, 0, 16);
+            enemy = go.GetComponent<Enemy>();
+        });
+        scene.Host.RunSeconds(0.2f); // a body takes a cut 0.1 s after its last
+        var chest = enemy!.Transform.Position + new Vector3(0, 1.1f, 0);
+        SliceResult? cut = null;
+        enemy.Slice(new Korvane.SliceAction(chest, -Vector3.UnitY, Vector3.UnitZ, scene.Hero), r => cut = r);
+        Assert.True(scene.Host.RunUntil(() => cut is not null, 1f));
+        Assert.True(cut!.IsCut);
+        var agents = scene.FirstNode.GetComponentsInChildren<NavMeshAgent>();
+        Assert.True(agents.Length == 2, $"{agents.Length} agents: {string.Join(", ", agents.Select(a => a.Name))}");
+        scene.Runtime.Log.StartCapture();
+        scene.Start();
+        Assert.True(scene.RunUntilState(scene.States.Fight, 5f));
+        scene.Host.RunFrames(2);
+        Assert.All(agents, a => Assert.False(a.HasPath));
+        Assert.DoesNotContain(scene.Runtime.Log.Captured, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
