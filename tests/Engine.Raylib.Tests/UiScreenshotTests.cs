@@ -62,7 +62,8 @@ public sealed class UiScreenshotTests : IDisposable
         // Teal at 45 % over the dark backdrop: the group fader's alpha reached the drawing.
         AssertNear((29, 91, 94), At(image, 100, 100), "the faded group");
         AssertNear((26, 31, 46), At(image, 360, 400), "the backdrop");
-        AssertNear((245, 140, 31), At(image, 148, 480), "the toggle's check mark");
+        AssertNear((245, 140, 31), At(image, 131, 497), "the toggle's fill, above the tick");
+        AssertNear((255, 255, 255), At(image, 148, 480), "the toggle's tick");
         // The radial fill leaves its last 30 % (upper left, before twelve o'clock) empty.
         AssertNear((33, 166, 153), At(image, 240, 880), "the filled part of the ring");
         AssertNear((26, 31, 46), At(image, 175, 950), "the empty part of the ring");

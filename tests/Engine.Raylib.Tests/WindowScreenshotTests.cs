@@ -75,8 +75,9 @@ public sealed class WindowScreenshotTests : IDisposable
     [WindowFact]
     public void AnAutoplayedFightShowsAnimatedFoesCutFacesAndBlood()
     {
-        // The bot reaches the first stop and slashes its first foe about here (a fixed clock makes it repeatable).
-        var (image, _) = Capture(290, "--autoplay");
+        // The bot slashes the first stop's foe at about frame 240 (a fixed clock makes it repeatable); by 330 his
+        // pieces and their blood lie on the path.
+        var (image, _) = Capture(330, "--autoplay");
 
         var blood = 0;
         for (var y = 0; y < image.Height; y++)
