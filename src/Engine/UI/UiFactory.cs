@@ -82,7 +82,7 @@ public static class UiFactory
         check.RectTransform.SizeDelta = new Vector2(ToggleBoxSize * 0.8f);
         check.RaycastTarget = false;
         var tick = CreateElement(check.Transform, "Tick");
-        tick.SizeDelta = new Vector2(ToggleBoxSize * 0.6f);
+        tick.SizeDelta = new Vector2(TickSize);
         TickArm(tick.Transform, "Short", new Vector2(0.2f, 0.42f), new Vector2(-0.17f, -0.05f), 45f);
         TickArm(tick.Transform, "Long", new Vector2(0.2f, 0.8f), new Vector2(0.12f, 0.04f), -40f);
 
@@ -103,12 +103,14 @@ public static class UiFactory
         return toggle;
     }
 
+    private const float TickSize = ToggleBoxSize * 0.6f;
+
     /// <summary>One arm of a toggle's tick: size and offset in tick sizes, turned by <paramref name="degrees"/>.</summary>
     private static void TickArm(Transform tick, string name, Vector2 size, Vector2 offset, float degrees)
     {
         var arm = CreateImage(tick, name, Color.White, ToggleBoxSize * 0.06f);
-        arm.RectTransform.SizeDelta = size * ToggleBoxSize * 0.6f;
-        arm.RectTransform.AnchoredPosition = offset * ToggleBoxSize * 0.6f;
+        arm.RectTransform.SizeDelta = size * TickSize;
+        arm.RectTransform.AnchoredPosition = offset * TickSize;
         arm.RectTransform.Rotation = degrees;
         arm.RaycastTarget = false;
     }
