@@ -62,7 +62,7 @@ public static class GameTuning
     public const float HeavyEnemySpeed = 1.15f;
 
     /// <summary>Distance to the hero at which the heavy swings its club, units.</summary>
-    public const float HeavyAttackReach = 2.1f;
+    public const float HeavyAttackReach = 1.9f;
 
     // Slashes and pieces.
 

@@ -15,7 +15,7 @@ public enum EnemyWeapon
 internal static class EnemyWeapons
 {
     private static readonly Vector3 BladeSize = new(0.05f, 0.8f, 0.025f);
-    private const float ClubLength = 1.05f;
+    private const float ClubLength = 1.15f;
     private const float ClubRadius = 0.075f;
 
     /// <summary>

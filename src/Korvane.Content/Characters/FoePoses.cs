@@ -25,10 +25,13 @@ internal static class FoePoses
         .Both(LeftUpperArm, RightUpperArm, -170f, outward: 8f).Both(LeftLowerArm, RightLowerArm, -60f)
         .Turn(Spine, -12f).Turn(Chest, -8f).Turn(Head, -10f);
 
-    /// <summary>The club driven down in front, the body bent into it.</summary>
+    /// <summary>
+    /// The club driven down in front, the body bent into it. The club arm reaches out level and a little inwards, so
+    /// at the blow the club's head is on the hero's chest at the heavy's reach, not short of him or past his shoulder.
+    /// </summary>
     public static HumanoidPose HeavySmash { get; } = HeavyGuard.At(0.82f)
-        .Both(LeftUpperArm, RightUpperArm, -70f, outward: 4f).Both(LeftLowerArm, RightLowerArm, -10f)
-        .Turn(Spine, 25f).Turn(Chest, 12f)
+        .Turn(LeftUpperArm, -90f, 0f, -4f).Turn(RightUpperArm, -90f, 0f, -7f).Both(LeftLowerArm, RightLowerArm, -5f)
+        .Turn(Spine, 10f).Turn(Chest, 6f)
         .Turn(LeftUpperLeg, -40f).Turn(LeftLowerLeg, 45f).Turn(RightUpperLeg, 15f).Turn(RightLowerLeg, 20f);
 
     /// <summary>Kneeling upright, hands tied behind the back.</summary>

@@ -43,8 +43,9 @@ public static class HumanoidPoses
         .Turn(LeftUpperArm, -30f)
         .Turn(Spine, -8f).Turn(Chest, 0f, -20f);
 
+    /// <summary>The chop's end, on the hit: the blade out level and across, in the one struck rather than in the ground short of him.</summary>
     public static HumanoidPose AttackBlow { get; } = Idle.At(0.92f)
-        .Turn(RightUpperArm, -35f).Turn(RightLowerArm, -10f)
+        .Turn(RightUpperArm, -80f, 0f, -20f).Turn(RightLowerArm, -10f)
         .Turn(Spine, 20f).Turn(Chest, 0f, 15f)
         .Turn(LeftUpperLeg, -20f).Turn(LeftLowerLeg, 20f).Turn(RightUpperLeg, 10f);
 

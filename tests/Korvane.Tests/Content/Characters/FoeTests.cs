@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Hosting;
+using Engine.Rendering;
 using Korvane.Content.Audio;
 using Korvane.Content.Characters;
 using Korvane.Content.Effects;
@@ -28,8 +29,14 @@ public class FoeTests
         var enemy = rt.Instantiate(FoeBuilder.EnemyPrefab(rt, BloodBuilder.Prefab(rt, new SoundLibrary(rt.Log)), kind)).GetComponent<Enemy>()!;
         var hero = rt.CreateTemplate("hero").AddComponent<HeroController>();
         hero.GameObject.SetActive(true);
+        var weapon = enemy.GameObject.GetComponentsInChildren<MeshFilter>(includeInactive: true).Single(f => f.GameObject.Name is "Blade" or "Club");
         var hits = new List<float>();
-        hero.BeAttacked += () => hits.Add(rt.Time.TimeSinceStart);
+        var tips = new List<Vector3>();
+        hero.BeAttacked += () =>
+        {
+            hits.Add(rt.Time.TimeSinceStart);
+            tips.Add(Vector3.Transform(new Vector3(0f, weapon.Mesh!.Bounds.Min.Y, 0f), weapon.Transform.LocalToWorldMatrix) - enemy.Transform.Position);
+        };
         host.RunFrames(2);
         enemy.OnLevelNodePlay(hero);
         enemy.CancelAttack();
@@ -41,6 +48,14 @@ public class FoeTests
         var hit = Assert.Single(hits);
         // The trigger's fade-in and the frame step leave a little slack around the clip's own blow time.
         Assert.InRange(hit - started, blowTime - 0.05f, blowTime + 0.2f);
+
+        // The weapon's far end is in the hero, who stands at the reach, when he takes the blow: not short of him in
+        // the ground, nor past his side.
+        var tip = tips[0];
+        var forward = enemy.Transform.Forward;
+        Assert.InRange(Vector3.Dot(tip, forward), kind.AttackDistance - 0.3f, kind.AttackDistance + 0.3f);
+        Assert.InRange(tip.Y, 0.8f, 1.7f);
+        Assert.InRange(Vector3.Dot(tip, enemy.Transform.Right), -0.3f, 0.3f);
     }
 
     [Fact]
