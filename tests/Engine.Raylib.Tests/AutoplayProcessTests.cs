@@ -18,7 +18,7 @@ public sealed class AutoplayProcessTests : IDisposable
         Assert.True(code == 0, stdout + stderr);
         var lines = LevelLines(stdout);
         Assert.Equal(12, lines.Length);
-        for (var i = 0; i < 12; i++) Assert.Matches($@"^level {i}: won, \d+ enemies cut, currency \d+$", lines[i]);
+        for (var i = 0; i < 12; i++) Assert.Matches($@"^level {i + 1}: won, \d+ enemies cut, currency \d+$", lines[i]);
     }
 
     [Fact]
@@ -51,6 +51,6 @@ public sealed class AutoplayProcessTests : IDisposable
         var (code, stdout, stderr) = DesktopProcess.Run("--headless", "--autoplay", "--levels", "1", "--level", level, "--data-dir", Path.Combine(_dir, "d"));
         Assert.True(code == 1, stdout + stderr); // a headless run that logged errors says so in its exit code
         Assert.Contains($"'{level}' holds no playable level; the game's own levels are played instead.", stdout + stderr);
-        Assert.Matches(@"^level 0: won, \d+ enemies cut, currency \d+$", Assert.Single(LevelLines(stdout)));
+        Assert.Matches(@"^level 1: won, \d+ enemies cut, currency \d+$", Assert.Single(LevelLines(stdout)));
     }
 }

@@ -17,13 +17,13 @@ public sealed class AutoplayWindowTests : IDisposable
             "--data-dir", Path.Combine(_dir, "data"));
         var (code, stdout, stderr) = child.Finish(TimeSpan.FromMinutes(5));
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
-        Assert.Contains("level 0: won", stdout);
         Assert.Contains("level 1: won", stdout);
+        Assert.Contains("level 2: won", stdout);
         // The run stops once the last level has made way for the next, so its line counts its reward too.
-        Assert.True(Currency(stdout, 1) > Currency(stdout, 0), stdout);
+        Assert.True(Currency(stdout, 2) > Currency(stdout, 1), stdout);
 
         var images = new Dictionary<string, PngImage>();
-        foreach (var level in new[] { 0, 1 })
+        foreach (var level in new[] { 1, 2 })
             foreach (var moment in new[] { "main", "slash", "end" })
             {
                 var path = Path.Combine(shots, $"level{level}-{moment}.png");

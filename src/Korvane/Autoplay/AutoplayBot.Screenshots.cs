@@ -19,7 +19,7 @@ public sealed partial class AutoplayBot
 
     /// <summary>
     /// When set (and the game has a window), the bot saves "level{N}-main.png", "level{N}-slash.png" (mid-swipe, the
-    /// slash line showing) and "level{N}-end.png" (the outcome screen) here, once each per level.
+    /// slash line showing) and "level{N}-end.png" (the outcome screen) here, once each per level (N as the game shows it, from 1).
     /// </summary>
     public string? ScreenshotFolder { get; set; }
 
@@ -28,7 +28,7 @@ public sealed partial class AutoplayBot
     private void Shoot(string moment, int afterFrames, int? level = null)
     {
         if (ScreenshotFolder is null || Runtime.Renderer is null || _pendingShot is not null) return;
-        var name = $"level{level ?? Level}-{moment}.png";
+        var name = $"level{(level ?? Level) + 1}-{moment}.png";
         if (!_taken.Add(name)) return;
         _pendingShot = Path.Combine(ScreenshotFolder, name);
         _shotFrames = afterFrames;
