@@ -19,7 +19,7 @@ public static class CommandLine
           --seed N            seed of the random generator (default 12345)
           --screenshot PATH   save a PNG of the window after --frames frames (default 60), then exit
           --frames N          run N frames, then exit (headless default 600)
-          --size WxH          window size in pixels, e.g. 540x960 (default); wider than 3:4 shows bars
+          --size WxH          window size in pixels, e.g. 540x960 (default); wider than 21:9 shows bars
           --headless          run without a window on a fixed clock (1/60 s) and print a summary
           --autoplay          let a bot play: it taps to start, slashes every foe and taps through the screens
           --levels N          with --autoplay: stop after N levels, printing one line per level

@@ -51,25 +51,27 @@ public sealed class WindowScreenshotTests : IDisposable
     }
 
     [WindowFact]
-    public void LandscapeWindowLetterboxesThePortraitGame()
+    public void AWideWindowIsFilledAndOnlyAWiderOneGetsBars()
     {
-        var image = Capture("--size", "960x540");
+        // 16:9: the scene reaches both edges.
+        var wide = Capture("--size", "960x540");
+        Assert.Equal((960, 540), (wide.Width, wide.Height));
+        Assert.True(ColumnColours(wide, 4) > 20, "the left edge of a 16:9 window is not drawn");
+        Assert.True(ColumnColours(wide, 955) > 20, "the right edge of a 16:9 window is not drawn");
 
-        Assert.Equal((960, 540), (image.Width, image.Height));
-        var gameWidth = (int)MathF.Round(540 * GameViewport.MaxAspect);
-        var bar = (960 - gameWidth) / 2;
-        var left = new HashSet<(byte, byte, byte)>();
-        var right = new HashSet<(byte, byte, byte)>();
-        var middle = new HashSet<(byte, byte, byte)>();
-        for (var y = 0; y < image.Height; y++)
-        {
-            left.Add(image.Pixel(bar / 2, y));
-            right.Add(image.Pixel(960 - bar / 2, y));
-            middle.Add(image.Pixel(480, y));
-        }
-        Assert.Single(left);
-        Assert.Equal(left, right);
-        Assert.True(middle.Count > 50, $"the game column has only {middle.Count} colours");
+        // 4:1: a centred 21:9 game with plain bars beside it.
+        var wider = Capture("--size", "1200x300");
+        var bar = (1200 - (int)MathF.Round(300 * GameViewport.MaxAspect)) / 2;
+        Assert.Equal(1, ColumnColours(wider, bar / 2));
+        Assert.Equal(wider.Pixel(bar / 2, 150), wider.Pixel(1200 - bar / 2, 150));
+        Assert.True(ColumnColours(wider, 600) > 20, "the game area of a very wide window is not drawn");
+    }
+
+    private static int ColumnColours(PngImage image, int x)
+    {
+        var colours = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y++) colours.Add(image.Pixel(x, y));
+        return colours.Count;
     }
 
     [WindowFact]

@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Engine.Raylib.Hosting;
 
 /// <summary>
-/// The part of the window the game draws into, in window pixels from the top-left. The game is framed for
-/// portrait phones: up to <see cref="MaxAspect"/> (width / height) it fills the window, wider windows get a
-/// centred column with bars either side.
+/// The part of the window the game draws into, in window pixels from the top-left. Up to <see cref="MaxAspect"/>
+/// (width / height) the game fills the window: the camera keeps its height of view and sees more to the sides,
+/// the screens keep their height and spread to the corners. Wider windows get a centred area with bars either
+/// side, since beyond that the levels' scenery runs out at the edges and the swipes grow too long.
 /// </summary>
 public readonly record struct GameViewport(int X, int Y, int Width, int Height)
 {
-    /// <summary>Widest aspect the game fills: 3:4, a tablet held upright.</summary>
-    public const float MaxAspect = 3f / 4f;
+    /// <summary>Widest aspect the game fills: 21:9, an ultrawide monitor.</summary>
+    public const float MaxAspect = 21f / 9f;
 
     public bool IsLetterboxed(int windowWidth) => Width < windowWidth;
 

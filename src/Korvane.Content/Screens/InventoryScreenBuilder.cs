@@ -39,7 +39,8 @@ public static class InventoryScreenBuilder
 
         var back = UiParts.Button(r, "Back Button", "", UiStyle.InkLight, new Vector2(0, 1), new Vector2(150, 150), new Vector2(m, -m));
         BackArrow(back.Face.Transform);
-        UiParts.Label(r, "Title", "INVENTORY", UiStyle.Body + 8f, UiStyle.Text, Top, new Vector2(340, 150), new Vector2(-70, -m), outline: false);
+        // Left of centre on the portrait canvas, clear of the currency pill; centred on a 16:9 one, where there is room.
+        UiParts.Label(r, "Title", "INVENTORY", UiStyle.Body + 8f, UiStyle.Text, new Vector2(0.53f, 1f), new Vector2(340, 150), new Vector2(-93, -m), outline: false);
         var (currency, _) = UiParts.CurrencyPill(r, new Vector2(1, 1), new Vector2(-m, -m - 10));
 
         var stage = UiParts.Image(r, "Preview Stage", UiStyle.InkLight, Top, new Vector2(900, 480), new Vector2(0, -220), 48f);
