@@ -1,14 +1,14 @@
 namespace Engine.Raylib.Tests;
 
 /// <summary>
-/// Photographs every screen of the game at the two reference window sizes, each brought up in a real window by the
+/// Photographs every screen of the game at the two portrait reference window sizes and a 16:9 one, each brought up in a real window by the
 /// desktop's screen tour, which fails when a label's text runs outside its rectangle or a control is too small to
 /// hit. With KORVANE_UPDATE_DOCS=1 the pictures replace the ones in the docs folder.
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
     private static readonly string[] Shots = Korvane.Desktop.CommandLine.TourShots;
-    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (300, 533)];
+    private static readonly (int Width, int Height)[] Sizes = [(540, 960), (300, 533), (960, 540)];
 
     // Software GL under a virtual display is slow, and the other test projects run beside this one.
     private static readonly TimeSpan TourTimeout = TimeSpan.FromMinutes(5);
@@ -18,7 +18,7 @@ public sealed class ScreenTourTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public void EveryScreenFitsItsLabelsAtBothWindowSizes()
+    public void EveryScreenFitsItsLabelsAtEachWindowSize()
     {
         var failures = new List<string>();
         var pictures = new List<string>();
