@@ -77,7 +77,7 @@ public sealed unsafe partial class RaylibRenderer
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.PushMatrix();
         Rl.Rlgl.LoadIdentity();
-        Rl.Rlgl.MultMatrixf(RlConvert.ToRaylib(RlConvert.GlProjection(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip)));
+        Rl.Rlgl.MultMatrixf(RlConvert.ToRaylib(RlConvert.GlProjection(camera.FieldOfViewFor(aspect), aspect, camera.NearClip, camera.FarClip)));
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
         Rl.Rlgl.MultMatrixf(RlConvert.ToRaylib(camera.ViewMatrix));
@@ -99,18 +99,18 @@ public sealed unsafe partial class RaylibRenderer
     {
         ClearBackground(RlConvert.ToRaylib(camera.BackgroundColor));
         if (camera.BackgroundTopColor is not { } top) return;
-        var horizon = HorizonRow(camera, Viewport.Height);
+        var horizon = HorizonRow(camera, Viewport.Width, Viewport.Height);
         if (horizon <= 0) return;
         DrawRectangleGradientV(0, 0, Viewport.Width, horizon, RlConvert.ToRaylib(top), RlConvert.ToRaylib(camera.BackgroundColor));
         Rl.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Pixel row (from the top) where a level horizon crosses the screen, so the sky meets the fogged ground there.</summary>
-    internal static int HorizonRow(Camera camera, int height)
+    internal static int HorizonRow(Camera camera, int width, int height)
     {
         var forward = camera.Transform.Forward;
         var down = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-        var halfFov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathUtil.Deg2Rad * 0.5f;
+        var halfFov = Math.Clamp(camera.FieldOfViewFor(width / (float)Math.Max(1, height)), 1f, 179f) * MathUtil.Deg2Rad * 0.5f;
         var ndc = MathF.Tan(down) / MathF.Tan(halfFov);
         return (int)Math.Clamp(height * 0.5f * (1f - ndc), 0f, height);
     }

@@ -11,6 +11,12 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees. Default 60. Range (0, 179).</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>
+    /// Narrowest screen shape (width / height) whose sides stay in view: on a narrower screen the vertical view
+    /// widens instead, so what a shot frames across the screen stays on it. Default 0: the vertical view is fixed.
+    /// </summary>
+    public float MinAspect;
+
     /// <summary>Near clip distance. Default 0.3.</summary>
     public float NearClip = 0.3f;
 
@@ -45,7 +51,7 @@ public sealed class Camera : Behaviour
     /// <summary>The same projection for another width / height ratio (render targets such as item icons).</summary>
     public Matrix4x4 ProjectionFor(float aspect)
     {
-        var f = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        var f = 1f / HalfHeightFor(aspect);
         var n = NearClip;
         var fa = FarClip;
         var a = aspect > 0f && float.IsFinite(aspect) ? aspect : 1f;
@@ -54,6 +60,18 @@ public sealed class Camera : Behaviour
             0, f, 0, 0,
             0, 0, fa / (fa - n), 1,
             0, 0, -n * fa / (fa - n), 0);
+    }
+
+    /// <summary>The vertical field of view, in degrees, drawn on a screen of this width / height (see <see cref="MinAspect"/>).</summary>
+    public float FieldOfViewFor(float aspect) => 2f * MathF.Atan(HalfHeightFor(aspect)) * MathUtil.Rad2Deg;
+
+    /// <summary>Tangent of half the vertical view on a screen of this shape.</summary>
+    private float HalfHeightFor(float aspect)
+    {
+        var tan = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * MathUtil.Deg2Rad * 0.5f);
+        if (MinAspect > 0f && float.IsFinite(MinAspect) && aspect > 0f && aspect < MinAspect)
+            tan = MathF.Min(tan * MinAspect / aspect, MathF.Tan(179f * MathUtil.Deg2Rad * 0.5f));
+        return tan;
     }
 
     /// <summary>A ray from the camera through a screen point (pixels from lower-left).</summary>
@@ -74,7 +92,7 @@ public sealed class Camera : Behaviour
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var local = Transform.InverseTransformDirection(world - Transform.Position);
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tan = HalfHeightFor(Aspect);
         var w = Runtime.Screen.Width;
         var h = Runtime.Screen.Height;
         if (MathF.Abs(local.Z) < 1e-6f) return new Vector3(w * 0.5f, h * 0.5f, local.Z);
@@ -89,7 +107,7 @@ public sealed class Camera : Behaviour
         var h = MathF.Max(1, Runtime.Screen.Height);
         var nx = screen.X / w * 2f - 1f;
         var ny = screen.Y / h * 2f - 1f;
-        var tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var tan = HalfHeightFor(Aspect);
         return new Vector3(nx * tan * Aspect, ny * tan, 1f);
     }
 

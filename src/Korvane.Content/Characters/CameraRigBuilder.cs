@@ -16,6 +16,9 @@ public static class CameraRigBuilder
     public static readonly Vector3 AimLook = new(0f, 1f, 4f);
     public const float AimFieldOfView = 55f;
 
+    /// <summary>The portrait screen the shots are framed for (width / height): a narrower window sees as far to the sides and more above and below.</summary>
+    public const float FramedAspect = 9f / 16f;
+
     public static CameraRig Build(Runtime runtime, Color? skyHorizon = null, Color? skyTop = null)
     {
         var rigObject = runtime.CreateTemplate("Camera Rig");
@@ -23,6 +26,7 @@ public static class CameraRigBuilder
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 52f;
+            c.MinAspect = FramedAspect;
             c.BackgroundColor = skyHorizon ?? Palette.Sky;
             c.BackgroundTopColor = skyTop ?? Palette.SkyTop;
             c.FarClip = 120f;

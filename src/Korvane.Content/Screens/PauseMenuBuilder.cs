@@ -21,8 +21,7 @@ public static class PauseMenuBuilder
         runtime.Scenes.KeepAcrossLoads(go);
         var canvas = UiFactory.CreateCanvas(runtime, "Pause", PauseMenu.SortOrder, go.Transform);
         canvas.ReferenceResolution = UiStyle.ReferenceResolution;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        canvas.MatchWidthOrHeight = 1f;
+        canvas.ScaleMode = CanvasScaleMode.ScaleToFit; // as the screens' canvas
         // Takes every touch, so nothing of the game behind can be pressed.
         UiParts.Backdrop(canvas.Transform, "Dim", UiStyle.Dim);
 

@@ -3,16 +3,16 @@ using Engine.UI;
 
 namespace Korvane.Content.Screens;
 
-/// <summary>A level's UI: one screen-space canvas scaled by the window's height, the five screens (all hidden) and the UI manager.</summary>
+/// <summary>A level's UI: one screen-space canvas scaled by the window's height (its width when narrower than 9:16), the five screens (all hidden) and the UI manager.</summary>
 public static class ScreensBuilder
 {
     public static UIManager Build(Runtime runtime, GameAssets assets)
     {
         var canvas = UiFactory.CreateCanvas(runtime, "UI");
         canvas.ReferenceResolution = UiStyle.ReferenceResolution;
-        canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        // Height decides, so the portrait layout keeps its proportions from a narrow window to fullscreen.
-        canvas.MatchWidthOrHeight = 1f;
+        // Height decides from a phone's shape to fullscreen, so the layout keeps its proportions; a window narrower
+        // than the reference is scaled by its width instead, so the corner controls never run into the middle ones.
+        canvas.ScaleMode = CanvasScaleMode.ScaleToFit;
         var c = canvas.Transform;
 
         var gaming = GamingScreenBuilder.Build(runtime, c);

@@ -24,6 +24,26 @@ public class MainScreenTests
         Assert.IsNotType<HeroIdleState>(game.Hero.CurrentState);
     }
 
+    [Theory]
+    [InlineData(400, 900)]  // narrower than the reference: scaled by the width
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)] // wide: the corners move out
+    public void TheWholeReferenceLayoutFitsAndTheCornerControlsStayOnScreen(int width, int height)
+    {
+        using var game = new ScreensGame();
+        game.Runtime.Screen.SetSize(width, height);
+        game.Host.RunFrames(2);
+        var main = game.Ui._mainView!;
+        Engine.UI.Rect Of(string name) => main.GetComponentsInChildren<Engine.UI.RectTransform>().Single(r => r.Name == name).ScreenRect;
+
+        // At least the reference's width and height in canvas units: the bottom row (inventory button, play
+        // prompt) never closes up, however narrow the window.
+        var canvas = main.GetComponentInParent<Engine.UI.Canvas>()!.RectTransform.Rect;
+        Assert.True(canvas.Width >= Korvane.Content.Screens.UiStyle.ReferenceResolution.X - 0.5f && canvas.Height >= Korvane.Content.Screens.UiStyle.ReferenceResolution.Y - 0.5f, $"canvas {canvas.Width} × {canvas.Height}");
+        foreach (var r in new[] { Of("Inventory Button"), Of("Settings Button"), Of("Currency"), Of("Play Prompt") })
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{r} is off a {width} × {height} screen");
+    }
+
     [Fact]
     public void TouchesThatBeginOnAWidgetNeverStartTheLevel()
     {

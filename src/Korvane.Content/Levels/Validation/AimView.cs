@@ -11,8 +11,8 @@ namespace Korvane.Content.Levels;
 /// </summary>
 public sealed class AimView
 {
-    /// <summary>Width over height of the portrait screen the game is laid out for.</summary>
-    public const float Aspect = 9f / 16f;
+    /// <summary>Width over height of the portrait screen the game is laid out for: the narrowest any window shows.</summary>
+    public const float Aspect = CameraRigBuilder.FramedAspect;
 
     private readonly Quaternion _rotation;
     private readonly Quaternion _inverse;
