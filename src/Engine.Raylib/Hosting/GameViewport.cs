@@ -6,7 +6,7 @@ namespace Engine.Raylib.Hosting;
 /// The part of the window the game draws into, in window pixels from the top-left. Up to <see cref="MaxAspect"/>
 /// (width / height) the game fills the window: the camera keeps its height of view and sees more to the sides,
 /// the screens keep their height and spread to the corners. Wider windows get a centred area with bars either
-/// side, since beyond that the levels' scenery runs out at the edges and the swipes grow too long.
+/// side: beyond that the levels' scenery thins out at the sides and the fight is a strip in the middle.
 /// </summary>
 public readonly record struct GameViewport(int X, int Y, int Width, int Height)
 {
