@@ -50,7 +50,8 @@ public sealed partial class EventSystem
         {
             var track = _tracks[i];
             if (track.Seen) continue;
-            if (track.IsDown) Release(track, null);
+            // A touch that is no longer reported was lifted where it was last seen, as the finger events take it.
+            if (track.IsDown) Release(track, HandlerOf(Raycast(track.Position)));
             Hover(track, null);
             _tracks.RemoveAt(i);
         }

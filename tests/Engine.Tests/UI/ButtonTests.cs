@@ -126,6 +126,29 @@ public class ButtonTests
         Assert.Equal(["click", "up over ui"], clicks);
     }
 
+    [Theory]
+    [InlineData(150f, 150f, new[] { "click", "up over ui" })]
+    [InlineData(500f, 500f, new[] { "up over ui" })] // slid off before it vanished: no click
+    public void ATouchThatStopsBeingReportedIsLiftedWhereItWasLastSeen(float lastX, float lastY, string[] expected)
+    {
+        var (ui, _, clicks) = Make();
+        using var uiScope = ui;
+        var touch = ui.Runtime.GetSystem<TouchInput>();
+        touch.FingerUp += f => clicks.Add(f.StartedOverGui ? "up over ui" : "up");
+        // A touch screen drops a lifted touch from its list: pressed on the button, then gone with no up report.
+        var recording = new PointerRecording
+        {
+            Frames =
+            [
+                new RecordedFrame(1, [new RecordedPointer(1, Inside.X, Inside.Y, true)]),
+                new RecordedFrame(2, [new RecordedPointer(1, lastX, lastY, true)]),
+            ],
+        };
+        touch.Source = new ReplayPointerSource(recording);
+        ui.Host.RunFrames(4);
+        Assert.Equal(expected, clicks);
+    }
+
     [Fact]
     public void AThrowingHandlerIsReported()
     {
