@@ -1,9 +1,9 @@
 namespace Engine.Raylib.Tests;
 
 /// <summary>
-/// Photographs every screen of the game at the two portrait reference window sizes and a 16:9 one, each brought up in a real window by the
-/// desktop's screen tour, which fails when a label's text runs outside its rectangle or a control is too small to
-/// hit. With KORVANE_UPDATE_DOCS=1 the pictures replace the ones in the docs folder.
+/// Photographs every screen of the game at the two portrait reference window sizes and a 16:9 one, each brought up
+/// in a real window by the desktop's screen tour, which fails when a label's text runs outside its rectangle or a
+/// control is too small to hit. With KORVANE_UPDATE_DOCS=1 the pictures replace the ones in the docs folder.
 /// </summary>
 public sealed class ScreenTourTests : IDisposable
 {
