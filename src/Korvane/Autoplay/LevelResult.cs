@@ -5,5 +5,5 @@ public readonly record struct LevelResult(int LevelIndex, bool Won, int EnemiesC
 {
     /// <summary>The one line per level that headless runs print, numbered from 1 as the game shows it.</summary>
     public override string ToString() =>
-        $"level {LevelIndex + 1}: {(Won ? "won" : "lost")}, {EnemiesCut} enemies cut, currency {Currency}";
+        $"level {LevelHandler.NumberOf(LevelIndex)}: {(Won ? "won" : "lost")}, {EnemiesCut} enemies cut, currency {Currency}";
 }

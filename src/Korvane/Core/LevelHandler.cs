@@ -43,6 +43,12 @@ public sealed class LevelHandler
         private set => _saves.LevelIndex = value;
     }
 
+    /// <summary>The level number shown to the player: the index plus one, held at the largest number a stored index can reach.</summary>
+    public int LevelNumber => NumberOf(Level);
+
+    /// <summary>The number shown for level index <paramref name="index"/>.</summary>
+    public static int NumberOf(int index) => Saturating.Add(index, 1);
+
     /// <summary>"Level{n}" where n is <paramref name="level"/> modulo the level count (sign of <paramref name="level"/>).</summary>
     public string GetLevelSceneName(int level)
     {

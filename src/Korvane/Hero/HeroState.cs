@@ -27,13 +27,13 @@ public abstract class HeroState : IState
     protected static (string Id, Dictionary<string, object> Parameters) Mission()
     {
         var handler = GameManager.LevelHandler;
-        var level = handler?.Level ?? 0;
+        var level = handler?.LevelNumber ?? 1;
         var parameters = new Dictionary<string, object>
         {
             ["missionType"] = "levels",
             ["missionStartedType"] = (handler?.LevelStartedType() ?? nameof(LevelLoadIntention.New)).ToLowerInvariant(),
         };
-        return ((level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), parameters);
+        return (level.ToString(System.Globalization.CultureInfo.InvariantCulture), parameters);
     }
 
     protected IAnalytics? Analytics => _hero?.Runtime.Services.Find<IAnalytics>();

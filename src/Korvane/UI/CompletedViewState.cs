@@ -43,7 +43,7 @@ public sealed class CompletedViewState : IState, IVideoButtonState
     private void SetupCompletedView()
     {
         var currency = _inventory.Currency;
-        _completedView.SetLevel((GameManager.LevelHandler?.Level ?? 0) + 1);
+        _completedView.SetLevel(GameManager.LevelHandler?.LevelNumber ?? 1);
         _completedView.SetCurrency(currency);
         _completedView.SetReward(Reward);
         _completedView.SetRewardMultiple(RewardMultiple);

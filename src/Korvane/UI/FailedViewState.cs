@@ -18,7 +18,7 @@ public sealed class FailedViewState : IState, IVideoButtonState
         _failedView.Show();
         _failedView.CloseButtonClicked += OnCloseButtonClicked;
         _failedView.VideoButtonClicked += OnVideoButtonClicked;
-        _failedView.SetLevel((GameManager.LevelHandler?.Level ?? 0) + 1);
+        _failedView.SetLevel(GameManager.LevelHandler?.LevelNumber ?? 1);
         _failedView.SetReason(stateMachine is UIManager { GamingState.HostageDied: true });
         _failedView.VideoButton?.SetState(this);
     }

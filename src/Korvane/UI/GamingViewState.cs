@@ -47,7 +47,7 @@ public sealed class GamingViewState : IState
         touch.FingerDown += OnFingerDown;
         touch.FingerUpdate += OnFingerUpdate;
         touch.FingerUp += OnFingerUp;
-        _gamingView.SetLevel((GameManager.LevelHandler?.Level ?? 0) + 1);
+        _gamingView.SetLevel(GameManager.LevelHandler?.LevelNumber ?? 1);
         ShowSlashLine(false);
         SetTutorial(false);
     }

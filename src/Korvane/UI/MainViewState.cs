@@ -57,11 +57,11 @@ public sealed class MainViewState : IState
 
     private void SetupMainView()
     {
-        var level = GameManager.LevelHandler?.Level ?? 0;
+        var level = GameManager.LevelHandler?.LevelNumber ?? 1;
         var currency = _inventory.Currency;
         var anyLocked = _priceList.GetLowestPrice(out var lowest, out _);
         var canPurchaseItems = anyLocked && lowest <= currency;
-        _mainView.SetupView(currency, level + 1, canPurchaseItems);
+        _mainView.SetupView(currency, level, canPurchaseItems);
     }
 
     private void OnInventoryOpening() => _uiManager?.ChangeState(_uiManager.InventoryState);

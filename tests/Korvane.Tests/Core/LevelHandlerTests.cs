@@ -58,9 +58,9 @@ public class LevelHandlerTests
     }
 
     [Theory]
-    [InlineData(4, 5, "Level0")]
-    [InlineData(int.MaxValue, int.MaxValue, "Level2")]
-    public void NextLevelIsOnDiskAtOnceAndStopsAtTheLargestIndex(int stored, int expected, string nextScene)
+    [InlineData(4, 5, 6, "Level0")]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, "Level2")]
+    public void NextLevelIsOnDiskAtOnceAndStopsAtTheLargestIndex(int stored, int expected, int shownNumber, string nextScene)
     {
         using var folder = new TempFolder();
         using var game = new TestGame(dataDirectory: folder.Path);
@@ -74,6 +74,8 @@ public class LevelHandlerTests
         Assert.Equal(expected, new Preferences(game.Preferences.FilePath, new Log { EchoToConsole = false }).GetInt(Saves.LevelIndexKey));
         game.Host.RunFrame();
         Assert.Equal(nextScene, game.ActiveScene);
+        // Shown as a positive number even at the largest index.
+        Assert.Equal(shownNumber, GameManager.LevelHandler.LevelNumber);
     }
 
     [Fact]
