@@ -6,20 +6,59 @@ namespace Korvane.Autoplay;
 
 public sealed partial class AutoplayBot
 {
-    /// <summary>Half a swipe through <paramref name="centre"/> that passes clear of every living hostage on screen, or null.</summary>
-    private static Vector2? SafeSwipe(Camera camera, LevelNode node, Vector2 centre, int tilt)
+    /// <summary>
+    /// Half a swipe through <paramref name="centre"/> that passes clear of every living hostage on screen; failing
+    /// that, one whose rays meet <paramref name="foe"/> and no hostage (a foe standing in front of a hostage shields
+    /// it, as it would for a player); or null.
+    /// </summary>
+    private Vector2? SafeSwipe(Camera camera, LevelNode node, Enemy foe, Vector2 centre, int tilt)
     {
-        var hostages = node.GetComponentsInChildren<Hostage>().Where(h => !h.IsDead)
-            .Select(h => Column(camera, h.Transform.Position)).Where(c => c.Radius > 0f).ToList();
+        var living = node.GetComponentsInChildren<Hostage>().Where(h => !h.IsDead).ToList();
+        var hostages = living.Select(h => Column(camera, h.Transform.Position)).Where(c => c.Radius > 0f).ToList();
         foreach (var length in SwipeLengths)
         foreach (var angle in SwipeAngles)
         {
-            var r = angle * tilt * MathF.PI / 180f;
-            var half = new Vector2(MathF.Cos(r), MathF.Sin(r)) * length;
+            var half = Across(length, angle, tilt);
             if (hostages.All(c => Distance(centre - half, centre + half, c.Feet, c.Head) > c.Radius)) return half;
+        }
+        if (living.Count == 0 || _hero?.Slicer is not { } slicer) return null;
+        foreach (var length in SwipeLengths)
+        foreach (var angle in SwipeAngles)
+        {
+            var half = Across(length, angle, tilt);
+            if (RaysCutOnly(slicer, foe, centre, half)) return half;
         }
         return null;
     }
+
+    private static Vector2 Across(float length, float angle, int tilt)
+    {
+        var r = angle * tilt * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(r), MathF.Sin(r)) * length;
+    }
+
+    /// <summary>
+    /// Whether the slicer's rays along the swipe reach <paramref name="foe"/> and no hostage, also with the swipe
+    /// shifted a little either way: the foe walks on while the finger moves, and what it hides changes with it.
+    /// </summary>
+    private bool RaysCutOnly(Slicer slicer, Enemy foe, Vector2 centre, Vector2 half)
+    {
+        var normal = Vector2.Normalize(new Vector2(-half.Y, half.X));
+        foreach (var shift in RayShifts)
+        {
+            var offset = normal * shift + Vector2.Normalize(half) * shift;
+            slicer.Preview(new Vector3(centre - half + offset, 0f), new Vector3(centre + half + offset, 0f), _reached);
+            if (_reached.Any(s => s is Hostage)) return false;
+            if (shift == 0f && !_reached.Contains(foe)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Pixels the swipe is shifted by when its rays are checked: where it is aimed, then either side.</summary>
+    private static readonly float[] RayShifts = [0f, ShieldMargin, -ShieldMargin];
+    private const float ShieldMargin = 14f;
+
+    [NonSerialized] private readonly List<ISliceable> _reached = [];
 
     private static readonly float[] SwipeLengths = [SwipeHalfLength, SwipeHalfLength * 0.6f, SwipeHalfLength * 0.35f];
     private static readonly float[] SwipeAngles = [19f, -19f, 45f, -45f, 70f, -70f, 90f, 0f];

@@ -10,7 +10,7 @@ namespace Korvane.Autoplay;
 /// <summary>
 /// Plays the game through the scripted pointer, the way a player would: taps to start, then at each stop projects
 /// the enemies and hostages to the screen and swipes across each enemy in turn along a line that keeps clear of
-/// every hostage. Its clock is real time, so it plays the same at any frame rate. For tests, benchmarks,
+/// every hostage (or, where a foe hides a hostage, whose rays meet only the foe). Its clock is real time, so it plays the same at any frame rate. For tests, benchmarks,
 /// demonstrations and soak runs; it survives level loads and waits while the game is paused.
 /// </summary>
 public sealed partial class AutoplayBot : Script
@@ -83,7 +83,7 @@ public sealed partial class AutoplayBot : Script
                     var p = camera.WorldToScreenPoint(foe.Transform.Position + AimHeight);
                     if (p.Z <= 0f) continue;
                     var centre = new Vector2(p.X, p.Y);
-                    if (SafeSwipe(camera, node, centre, _target % 2 == 0 ? 1 : -1) is not { } across) continue;
+                    if (SafeSwipe(camera, node, foe, centre, _target % 2 == 0 ? 1 : -1) is not { } across) continue;
                     touch.Swipe(centre - across, centre + across, SwipeFrames);
                     Shoot("slash", SwipeFrames / 2 + 1);
                     _wait = SwipeInterval;

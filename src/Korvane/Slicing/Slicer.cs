@@ -32,7 +32,21 @@ public sealed class Slicer : Script
     protected override void Start() => camera = Camera.MainOf(Runtime);
 
     /// <summary>Cuts what lies under the swipe from <paramref name="fromScreenPosition"/> to <paramref name="toScreenPosition"/> (pixels, z ignored).</summary>
-    public void Slice(Vector3 fromScreenPosition, Vector3 toScreenPosition, HeroController slicer)
+    public void Slice(Vector3 fromScreenPosition, Vector3 toScreenPosition, HeroController slicer) =>
+        Sweep(fromScreenPosition, toScreenPosition, slicer, null);
+
+    /// <summary>
+    /// Lists in <paramref name="reached"/> what the swipe would cut now, in the order it would reach them, and cuts
+    /// nothing: the same rays as <see cref="Slice"/>, each stopping at the first thing it meets.
+    /// </summary>
+    public void Preview(Vector3 fromScreenPosition, Vector3 toScreenPosition, List<ISliceable> reached)
+    {
+        ArgumentNullException.ThrowIfNull(reached);
+        reached.Clear();
+        Sweep(fromScreenPosition, toScreenPosition, null, reached);
+    }
+
+    private void Sweep(Vector3 fromScreenPosition, Vector3 toScreenPosition, HeroController? slicer, List<ISliceable>? preview)
     {
         camera ??= Camera.MainOf(Runtime);
         if (camera is null || !(viewportSliceUnit > 0f)) return;
@@ -41,8 +55,9 @@ public sealed class Slicer : Script
         var length = n.Length();
         if (viewportSliceUnit > length) return;
 
-        sliceables.Clear();
-        LastSampleCount = 0;
+        var found = preview ?? sliceables;
+        found.Clear();
+        var samples = 0;
         var near = camera.NearClip;
         var a = ScreenToWorldPoint(fromScreenPosition, near);
         var b = ScreenToWorldPoint(toScreenPosition, near);
@@ -53,16 +68,17 @@ public sealed class Slicer : Script
         {
             var p = fromScreenPosition + (toScreenPosition - fromScreenPosition) * (t / length);
             var ray = camera.ScreenPointToRay(new Vector2(p.X, p.Y));
-            LastSampleCount++;
+            samples++;
             if (!physics.Raycast(ray, out var hit, sliceDistance)) continue;
             var target = hit.Transform.GameObject;
             var m = (1 << target.Layer) & sliceableLayers;
             if (m < 2) continue; // layer 0 and layer 31 never pass
             var s = target.GetComponentInParent<ISliceable>(includeInactive: true);
-            if (s is null || sliceables.Contains(s)) continue;
-            sliceables.Add(s);
-            s.Slice(new SliceAction(hit.Point, direction, ray.Direction, slicer), null);
+            if (s is null || found.Contains(s)) continue;
+            found.Add(s);
+            if (preview is null) s.Slice(new SliceAction(hit.Point, direction, ray.Direction, slicer!), null);
         }
+        if (preview is null) LastSampleCount = samples;
     }
 
     private Vector3 ScreenToWorldPoint(Vector3 screenPosition, float depth) =>

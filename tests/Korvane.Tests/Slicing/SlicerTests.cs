@@ -106,4 +106,30 @@ public class SlicerTests
         Assert.Equal(1f, r.Forward.Length(), 4);
         Assert.Same(rig.Hero, r.Slicer);
     }
+
+    [Theory]
+    [InlineData(0.45f, 5f, new[] { "front" })] // across the front body, over the part of the back one it hides
+    [InlineData(2f, 8f, new[] { "front", "back" })] // on past its edge, onto the back one's visible side
+    public void ABodyHidesWhatStandsBehindItAndThePreviewNamesWhatTheSlashWouldCut(float endX, float endZ, string[] cut)
+    {
+        using var rig = new Rig();
+        rig.Slicer.viewportSliceUnit = 0.03f;
+        var front = rig.Body("front", 8, new Vector3(0, 0, 5));
+        var back = rig.Body("back", 8, new Vector3(0.8f, 0, 8));
+        rig.Host.RunFrame();
+        var camera = Camera.MainOf(rig.Runtime)!;
+        var from = camera.WorldToScreenPoint(new Vector3(-0.45f, 0, 5));
+        var to = camera.WorldToScreenPoint(new Vector3(endX, 0, endZ));
+        from.Z = to.Z = 0;
+
+        var reached = new List<ISliceable>();
+        rig.Slicer.Preview(from, to, reached);
+        Assert.Equal(cut, reached.Select(s => ((Target)s).Name));
+        Assert.Empty(front.Actions);
+        Assert.Empty(back.Actions);
+
+        rig.Slicer.Slice(from, to, rig.Hero);
+        Assert.Equal(cut.Contains("front") ? 1 : 0, front.Actions.Count);
+        Assert.Equal(cut.Contains("back") ? 1 : 0, back.Actions.Count);
+    }
 }
