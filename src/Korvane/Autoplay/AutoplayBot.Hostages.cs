@@ -43,10 +43,11 @@ public sealed partial class AutoplayBot
     /// </summary>
     private bool RaysCutOnly(Slicer slicer, Enemy foe, Vector2 centre, Vector2 half)
     {
-        var normal = Vector2.Normalize(new Vector2(-half.Y, half.X));
+        var along = Vector2.Normalize(half);
+        var diagonal = along + new Vector2(-along.Y, along.X);
         foreach (var shift in RayShifts)
         {
-            var offset = normal * shift + Vector2.Normalize(half) * shift;
+            var offset = diagonal * shift;
             slicer.Preview(new Vector3(centre - half + offset, 0f), new Vector3(centre + half + offset, 0f), _reached);
             if (_reached.Any(s => s is Hostage)) return false;
             if (shift == 0f && !_reached.Contains(foe)) return false;

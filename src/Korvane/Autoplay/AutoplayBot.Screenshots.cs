@@ -28,7 +28,7 @@ public sealed partial class AutoplayBot
     private void Shoot(string moment, int afterFrames, int? level = null)
     {
         if (ScreenshotFolder is null || Runtime.Renderer is null || _pendingShot is not null) return;
-        var name = $"level{(level ?? Level) + 1}-{moment}.png";
+        var name = $"level{LevelHandler.NumberOf(level ?? Level)}-{moment}.png";
         if (!_taken.Add(name)) return;
         _pendingShot = Path.Combine(ScreenshotFolder, name);
         _shotFrames = afterFrames;

@@ -10,8 +10,9 @@ namespace Korvane.Autoplay;
 /// <summary>
 /// Plays the game through the scripted pointer, the way a player would: taps to start, then at each stop projects
 /// the enemies and hostages to the screen and swipes across each enemy in turn along a line that keeps clear of
-/// every hostage (or, where a foe hides a hostage, whose rays meet only the foe). Its clock is real time, so it plays the same at any frame rate. For tests, benchmarks,
-/// demonstrations and soak runs; it survives level loads and waits while the game is paused.
+/// every hostage (or, where a foe hides a hostage, whose rays meet only the foe). Its clock is real time, so it
+/// plays the same at any frame rate. For tests, benchmarks, demonstrations and soak runs; it survives level loads
+/// and waits while the game is paused.
 /// </summary>
 public sealed partial class AutoplayBot : Script
 {
